@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CastleDefence.Platform.Host;
+
+/// <summary>
+/// A piece of behaviour attached to a scene object. The host calls its hooks in the fixed frame order:
+/// creation and enabling when its object first becomes active (inside the add when the object is active),
+/// start once before its first frame, then every-frame, after-frame and physics-step hooks while it is
+/// enabled and its object active in the hierarchy.
+/// </summary>
+public abstract class SceneBehaviour
+{
+    private static readonly ConcurrentDictionary<Type, HookFlags> HookCache = new();
+
+    private bool _enabled = true;
+    private List<Routine>? _routines;
+
+    // Host bookkeeping.
+    internal bool Created;
+    internal bool Started;
+    internal bool Running;
+    internal bool StartQueued;
+    internal bool Removed;
+    internal readonly int[] ListSlots = { -1, -1, -1 };
+    internal HookFlags Hooks;
+
+    protected SceneBehaviour()
+    {
+        Hooks = HookCache.GetOrAdd(GetType(), DetectHooks);
+    }
+
+    /// <summary>The object this behaviour is attached to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameHost Host => SceneObject.Host;
+
+    public GameTime Time => SceneObject.Host.Time;
+
+    public string Name => SceneObject.Name;
+
+    /// <summary>The behaviour's own switch; its hooks run only while it is on and its object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            SceneObject?.Host.OnBehaviourSwitch(this);
+        }
+    }
+
+    /// <summary>True while the behaviour is enabled and its object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Running;
+
+    /// <summary>True once the behaviour (or its object) has been destroyed.</summary>
+    public bool IsDestroyed => Removed || SceneObject is null || SceneObject.IsDestroyed;
+
+    /// <summary>Runs once, when the object first becomes active (at once when added to an active object).</summary>
+    protected internal virtual void OnCreate() { }
+
+    /// <summary>Runs each time the behaviour becomes enabled and active.</summary>
+    protected internal virtual void OnEnabled() { }
+
+    /// <summary>Runs once, before the first frame in which the behaviour is active.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Runs every frame while active.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Runs every frame after all every-frame hooks, routines and tweens.</summary>
+    protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>Runs at each fixed physics step while active.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Runs each time the behaviour stops being enabled and active.</summary>
+    protected internal virtual void OnDisabled() { }
+
+    /// <summary>Runs once when the behaviour or its object is destroyed (only if it was ever created).</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>Runs on every behaviour of every live object when the application quits.</summary>
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs when the window gains or loses focus.</summary>
+    protected internal virtual void OnFocusChanged(bool focused) { }
+
+    /// <summary>A body entered one of this object's triggers, or this object's body entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter(object other) { }
+
+    protected internal virtual void OnTriggerStay(object other) { }
+
+    protected internal virtual void OnTriggerExit(object other) { }
+
+    /// <summary>
+    /// Starts a timed routine owned by this behaviour. It runs at once up to its first wait.
+    /// Deactivating or destroying the object stops it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        if (SceneObject is null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+        {
+            Log.Log.Warning($"[Class = SceneBehaviour, method = StartRoutine] : cannot start a routine on inactive object '{SceneObject?.Name}'.");
+            return Routine.Finished;
+        }
+        var routine = new Routine(body, this);
+        TrackRoutine(routine);
+        Host.Routines.Start(routine);
+        return routine;
+    }
+
+    /// <summary>Stops one routine of this behaviour; a routine that already ended is ignored.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.Owner != this)
+            return;
+        routine.Stop();
+        _routines?.Remove(routine);
+    }
+
+    public void StopAllRoutines()
+    {
+        if (_routines is null || _routines.Count == 0)
+            return;
+        for (var i = 0; i < _routines.Count; i++)
+            _routines[i].Stop();
+        _routines.Clear();
+    }
+
+    internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    internal void TrackRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
+
+    public T? GetBehaviour<T>() where T : class => SceneObject.GetBehaviour<T>();
+
+    public T AddBehaviour<T>() where T : SceneBehaviour, new() => SceneObject.AddBehaviour<T>();
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+
+    [Flags]
+    internal enum HookFlags
+    {
+        None = 0,
+        Frame = 1,
+        AfterFrame = 2,
+        Physics = 4,
+    }
+
+    private static HookFlags DetectHooks(Type type)
+    {
+        var flags = HookFlags.None;
+        if (Overrides(type, nameof(OnFrame)))
+            flags |= HookFlags.Frame;
+        if (Overrides(type, nameof(OnAfterFrame)))
+            flags |= HookFlags.AfterFrame;
+        if (Overrides(type, nameof(OnPhysicsStep)))
+            flags |= HookFlags.Physics;
+        return flags;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(SceneBehaviour) &&
+               m.DeclaringType != typeof(SceneBehaviour);
+    }
+}
