@@ -118,7 +118,7 @@ public abstract class GameHost : IDisposable
     /// <summary>Tells every behaviour that the window gained or lost focus.</summary>
     public void NotifyFocus(bool focused)
     {
-        ForEachBehaviour(b => b.OnFocusChanged(focused), nameof(SceneBehaviour.OnFocusChanged));
+        ForEachBehaviour(b => b.CallFocusChanged(focused), "OnFocusChanged");
     }
 
     /// <summary>
@@ -347,11 +347,11 @@ public abstract class GameHost : IDisposable
         b.Created = true;
         try
         {
-            b.OnCreate();
+            b.CallCreate();
         }
         catch (Exception e)
         {
-            LogHookFailure(b, nameof(SceneBehaviour.OnCreate), e);
+            LogHookFailure(b, "OnCreate", e);
         }
     }
 
@@ -360,11 +360,11 @@ public abstract class GameHost : IDisposable
         b.Running = true;
         try
         {
-            b.OnEnabled();
+            b.CallEnabled();
         }
         catch (Exception e)
         {
-            LogHookFailure(b, nameof(SceneBehaviour.OnEnabled), e);
+            LogHookFailure(b, "OnEnabled", e);
         }
         if (!b.Running)
             return;
@@ -390,11 +390,11 @@ public abstract class GameHost : IDisposable
             b.StopAllRoutines();
         try
         {
-            b.OnDisabled();
+            b.CallDisabled();
         }
         catch (Exception e)
         {
-            LogHookFailure(b, nameof(SceneBehaviour.OnDisabled), e);
+            LogHookFailure(b, "OnDisabled", e);
         }
     }
 
@@ -444,11 +444,11 @@ public abstract class GameHost : IDisposable
             {
                 try
                 {
-                    b.OnDestroyed();
+                    b.CallDestroyed();
                 }
                 catch (Exception e)
                 {
-                    LogHookFailure(b, nameof(SceneBehaviour.OnDestroyed), e);
+                    LogHookFailure(b, "OnDestroyed", e);
                 }
             }
         }
@@ -475,11 +475,11 @@ public abstract class GameHost : IDisposable
         {
             try
             {
-                b.OnDestroyed();
+                b.CallDestroyed();
             }
             catch (Exception e)
             {
-                LogHookFailure(b, nameof(SceneBehaviour.OnDestroyed), e);
+                LogHookFailure(b, "OnDestroyed", e);
             }
         }
         b.SceneObject.BehaviourList.Remove(b);
@@ -542,11 +542,11 @@ public abstract class GameHost : IDisposable
             b.Started = true;
             try
             {
-                b.OnStart();
+                b.CallStart();
             }
             catch (Exception e)
             {
-                LogHookFailure(b, nameof(SceneBehaviour.OnStart), e);
+                LogHookFailure(b, "OnStart", e);
             }
             if (b.Running)
                 Register(b);
@@ -589,20 +589,20 @@ public abstract class GameHost : IDisposable
                 switch (index)
                 {
                     case 0:
-                        b.OnFrame();
+                        b.CallFrame();
                         break;
                     case 1:
-                        b.OnAfterFrame();
+                        b.CallAfterFrame();
                         break;
                     default:
-                        b.OnPhysicsStep();
+                        b.CallPhysicsStep();
                         break;
                 }
             }
             catch (Exception e)
             {
-                LogHookFailure(b, index == 0 ? nameof(SceneBehaviour.OnFrame) :
-                    index == 1 ? nameof(SceneBehaviour.OnAfterFrame) : nameof(SceneBehaviour.OnPhysicsStep), e);
+                LogHookFailure(b, index == 0 ? "OnFrame" :
+                    index == 1 ? "OnAfterFrame" : "OnPhysicsStep", e);
             }
         }
         list.Iterating = false;
@@ -629,7 +629,7 @@ public abstract class GameHost : IDisposable
     private void RunApplicationQuit()
     {
         _quitRan = true;
-        ForEachBehaviour(b => b.OnApplicationQuit(), nameof(SceneBehaviour.OnApplicationQuit));
+        ForEachBehaviour(b => b.CallApplicationQuit(), "OnApplicationQuit");
     }
 
     private void ForEachBehaviour(Action<SceneBehaviour> action, string hook)

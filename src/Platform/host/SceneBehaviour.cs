@@ -62,41 +62,56 @@ public abstract class SceneBehaviour
     public bool IsDestroyed => Removed || SceneObject is null || SceneObject.IsDestroyed;
 
     /// <summary>Runs once, when the object first becomes active (at once when added to an active object).</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
     /// <summary>Runs each time the behaviour becomes enabled and active.</summary>
-    protected internal virtual void OnEnabled() { }
+    protected virtual void OnEnabled() { }
 
     /// <summary>Runs once, before the first frame in which the behaviour is active.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
     /// <summary>Runs every frame while active.</summary>
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Runs every frame after all every-frame hooks, routines and tweens.</summary>
-    protected internal virtual void OnAfterFrame() { }
+    protected virtual void OnAfterFrame() { }
 
     /// <summary>Runs at each fixed physics step while active.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
     /// <summary>Runs each time the behaviour stops being enabled and active.</summary>
-    protected internal virtual void OnDisabled() { }
+    protected virtual void OnDisabled() { }
 
     /// <summary>Runs once when the behaviour or its object is destroyed (only if it was ever created).</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>Runs on every behaviour of every live object when the application quits.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>Runs when the window gains or loses focus.</summary>
-    protected internal virtual void OnFocusChanged(bool focused) { }
+    protected virtual void OnFocusChanged(bool focused) { }
 
     /// <summary>A body entered one of this object's triggers, or this object's body entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(object other) { }
+    protected virtual void OnTriggerEnter(object other) { }
 
-    protected internal virtual void OnTriggerStay(object other) { }
+    protected virtual void OnTriggerStay(object other) { }
 
-    protected internal virtual void OnTriggerExit(object other) { }
+    protected virtual void OnTriggerExit(object other) { }
+
+    // The host calls the hooks through these, so that subclasses in other assemblies override plain protected members.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallStart() => OnStart();
+    internal void CallFrame() => OnFrame();
+    internal void CallAfterFrame() => OnAfterFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallApplicationQuit() => OnApplicationQuit();
+    internal void CallFocusChanged(bool focused) => OnFocusChanged(focused);
+    internal void CallTriggerEnter(object other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(object other) => OnTriggerStay(other);
+    internal void CallTriggerExit(object other) => OnTriggerExit(other);
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour. It runs at once up to its first wait.

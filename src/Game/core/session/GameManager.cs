@@ -1,0 +1,237 @@
+using System.Collections;
+using CastleDefence.Game.Services;
+using CastleDefence.Platform.Log;
+
+namespace CastleDefence.Game.Core;
+
+/// <summary>
+/// Owns a battle session from start to end, and the objects every part of the game reaches through it:
+/// the event dispatcher, the player progress and the level provider. Lives for the whole run.
+/// </summary>
+public sealed class GameManager : MonoSingleton<GameManager>
+{
+    private const string SaveResultPrefix = "<b>GameManager.SaveGameSessionResult:</b> ";
+
+    private GameSpeed _gameSpeed;
+
+    public EventDispatcher EventsManager { get; private set; } = null!;
+
+    /// <summary>The persisted player progress (with the session record); not the game-data cache.</summary>
+    public PlayerProgress GameData { get; private set; } = null!;
+
+    public UpgradeLevelProvider LevelsManager { get; private set; } = null!;
+
+    public GameState State { get; set; }
+
+    public GameResult BattleResult { get; set; }
+
+    public float Complexity { get; set; }
+
+    public float LevelUpCompexity { get; set; }
+
+    public GameInputController? GamesInputController { get; set; }
+
+    public BattleArea? Area { get; set; }
+
+    public SpawnSystem? GameSpawnSystem { get; set; }
+
+    public StageReward? CurrentStageReward { get; set; }
+
+    /// <summary>The speed step; setting it also sets the host's time scale.</summary>
+    public GameSpeed GameSpeed
+    {
+        get => _gameSpeed;
+        set
+        {
+            _gameSpeed = value;
+            float scale;
+            switch (value)
+            {
+                case GameSpeed.MenuSpeed:
+                    scale = 1f;
+                    break;
+                case GameSpeed.BaseGameSpeed:
+                    scale = 1.1f;
+                    break;
+                case GameSpeed.FastGameSpeed:
+                    scale = 2f;
+                    break;
+                default:
+                    scale = 1f;
+                    Log.Info("Not correct game speed value");
+                    break;
+            }
+            Host.Time.Scale = scale;
+        }
+    }
+
+    public event Action? OnStartConnection;
+
+    public event Action? OnNewGameSessionInitialization;
+
+    public event Action? OnLateGameSessionInitialization;
+
+    public event Action<bool>? OnPauseGame;
+
+    public event Action? OnFinishGame;
+
+    public event Action? OnQuitGameSession;
+
+    protected override void OnInitialize()
+    {
+        base.OnInitialize();
+        GameStatics.Attach(Host);
+        VersionManager.Instance.UpgradeVersion();
+        EventsManager = new EventDispatcher();
+        EventsManager.Initialize();
+        GameData = new PlayerProgress();
+        GameData.Initialize();
+        LevelsManager = new UpgradeLevelProvider();
+        State = GameState.Stop;
+        SceneObject.MarkPersistent();
+    }
+
+    public void StartGame() => StartRoutine(StartGameRoutine());
+
+    private IEnumerator StartGameRoutine()
+    {
+        yield return Wait.EndOfFrame;
+        LevelsManager.ResetStaticLevels();
+        GameData.ResetSession();
+        OnStartConnection.SafeInvoke();
+        yield return Wait.While(InputMissing);
+        yield return Wait.While(AreaMissing);
+        yield return Wait.While(SpawnSystemMissing);
+        yield return Wait.EndOfFrame;
+        Wallet.Instance.ResetInGameCoins();
+        GameSpeed = GameSpeed.BaseGameSpeed;
+        State = GameState.Play;
+        BattleResult = GameResult.None;
+        OnNewGameSessionInitialization.SafeInvoke();
+        OnLateGameSessionInitialization.SafeInvoke();
+    }
+
+    private bool InputMissing() => !GamesInputController.Exists();
+
+    private bool AreaMissing() => !Area.Exists();
+
+    private bool SpawnSystemMissing() => !GameSpawnSystem.Exists();
+
+    /// <summary>
+    /// Ends the running session: fires <see cref="OnFinishGame"/>, then stops. A session that has already
+    /// stopped is not finished again (a late hit after the battle's end must not replay the ending).
+    /// </summary>
+    public void FinishGame()
+    {
+        if (State == GameState.Stop)
+            return;
+        OnFinishGame.SafeInvoke();
+        State = GameState.Stop;
+    }
+
+    public void PauseGame(bool paused)
+    {
+        State = paused ? GameState.Pause : GameState.Play;
+        OnPauseGame.SafeInvoke(paused);
+    }
+
+    public void QuitGameSession()
+    {
+        OnQuitGameSession.SafeInvoke();
+        GameSpeed = GameSpeed.MenuSpeed;
+        Complexity = 0f;
+        EventsManager.Clear();
+        GameSpawnSystem = null;
+        GameData.QuitSession();
+    }
+
+    public void QuitCurrentScene()
+    {
+        CurrentStageReward = null;
+        GameData.LevelData.Load();
+    }
+
+    /// <summary>Stores the outcome of a finished session: rewards, difficulty points, the cache, the server.</summary>
+    public void SaveGameSessionResult()
+    {
+        var session = GameData.Session;
+        var levels = GameData.LevelData;
+        var e = session.ExperienceGained;
+        GameSpeed = GameSpeed.MenuSpeed;
+
+        var reward = CurrentStageReward.Exists() ? CurrentStageReward : null;
+        if (reward is null)
+        {
+            // Without a stage reward manager there is nothing to pay: skip the reward steps, keep the rest.
+            DebugLog.LogError("[Class = GameManager, method = SaveGameSessionResult] : no stage reward is registered; the reward is skipped.");
+            if (BattleResult == GameResult.Win)
+                levels.NextStage();
+        }
+        else if (BattleResult == GameResult.Win)
+        {
+            reward.CalculateReward();
+            levels.NextStage();
+        }
+        else
+        {
+            reward.ResetReward();
+            reward.CalculateFlagReward();
+        }
+
+        var points = GameData.ComplexityPoints;
+        if (BattleResult == GameResult.Win || session.PlayMode == PlayMode.PlayOnRecords)
+        {
+            var basePoints = session.PlayMode == PlayMode.PlayOnRecords ? e * 0.2f : e;
+            points.AddBasePoints(basePoints);
+            points.AddPackPoints(-(e / 1.95f));
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "ADD COMPLEXITY = {0}, DECREASE POINTS = {1}", basePoints, e / 1.95f));
+        }
+        else
+        {
+            points.AddPackPoints(e / 1.95f * -1.35f);
+            session.ExperienceGained = 0f;
+        }
+
+        levels.Save();
+
+        var wallet = Wallet.Instance;
+        if (reward is not null)
+        {
+            wallet.AddCoins(reward.StageCoinsReward, CurrencyKind.Coin, WalletMode.Global);
+            wallet.AddCoins(reward.StageCrystalsReward, CurrencyKind.Crystal, WalletMode.Global);
+        }
+        wallet.Save(false);
+
+        var sessionCrystals = wallet.GetLocalCurrency(CurrencyKind.Crystal);
+        DebugLog.Log(SaveResultPrefix + "<color=Magenta>GetCurrency Crystal = </color>" + sessionCrystals);
+        DebugLog.Log(SaveResultPrefix + "<color=Magenta>GetLocalCurrency Crystal = </color>" + sessionCrystals);
+        DebugLog.Log(SaveResultPrefix + "<color=Magenta>GetGlobalCurrency Crystal = </color>" +
+                     wallet.GetGlobalCurrency(CurrencyKind.Crystal));
+
+        UpdateCash(GameDataKey.Coins, wallet.GetGlobalCurrency(CurrencyKind.Coin));
+        UpdateCash(GameDataKey.Crystals, wallet.GetGlobalCurrency(CurrencyKind.Crystal));
+        UpdateCash(GameDataKey.Kills, session.KilledEnemies);
+        UpdateCash(GameDataKey.Expa, levels.Experience);
+        UpdateCash(GameDataKey.Level, levels.Level);
+
+        if (session.PlayMode == PlayMode.PlayOnRecords)
+        {
+            var score = session.GetScore();
+            DebugLog.Log("<b>ResultWindow.CoinsAnimationProcess:</b> <color=Blue>Получено очков за Раунд = </color>" + score);
+            UpdateCash(GameDataKey.Score, score);
+        }
+
+        Core.GameData.SendGameDataToDB(true);
+    }
+
+    /// <summary>Writes one value into the game-data cache and returns the previous one (0 when absent).</summary>
+    public int UpdateCash(GameDataKey key, int value)
+    {
+        Core.GameData.Get(key, out int previous);
+        DebugLog.Log(SaveResultPrefix + "Получено из кэша: <color=Blue>Прежнее значение " + key + " = </color>" + previous);
+        if (Core.GameData.Set(key, value))
+            DebugLog.Log(SaveResultPrefix + "Записано в кэш: <color=Blue>Новое значение " + key + " = </color>" + value);
+        return previous;
+    }
+}
