@@ -141,13 +141,13 @@ public abstract class GameHost : IDisposable
         RunList(1);
         RunSystems(FramePhase.Draw, dt);
         Routines.Step(endOfFrame: true);
+        // Quit hooks run before the deferred destroys, so objects they destroy are gone by the frame's end.
+        if (QuitRequested && !_quitRan)
+            RunApplicationQuit();
         ProcessDestroys();
         Scenes.ProcessPending();
         Input.EndFrame();
         CompactObjects();
-
-        if (QuitRequested && !_quitRan)
-            RunApplicationQuit();
     }
 
     /// <summary>The first live, active object carrying a behaviour of type T, in creation order.</summary>

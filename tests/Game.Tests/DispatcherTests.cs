@@ -1,0 +1,112 @@
+using CastleDefence.Game.Core;
+
+namespace CastleDefence.Game.Tests;
+
+public sealed class DispatcherTests
+{
+    private readonly EventDispatcher _dispatcher = new();
+    private readonly List<string> _calls = new();
+
+    public DispatcherTests() => _dispatcher.Initialize();
+
+    private void A(object[] args) => _calls.Add("A");
+    private void B(object[] args) => _calls.Add("B");
+    private void C(object[] args) => _calls.Add("C");
+
+    [Fact]
+    public void Subscribing_twice_keeps_one_entry_and_unsubscribe_removes_it()
+    {
+        _dispatcher.Subscribe(GameplayEvent.OnBattleAreaClick, A, EventDispatcher.SubscriptionMode.Subscribe);
+        _dispatcher.AddListener(GameplayEvent.OnBattleAreaClick, A);
+        _dispatcher.Broadcast(GameplayEvent.OnBattleAreaClick, 1);
+        Assert.Equal(new[] { "A" }, _calls);
+
+        _dispatcher.Subscribe(GameplayEvent.OnBattleAreaClick, A, EventDispatcher.SubscriptionMode.Unscribe);
+        _dispatcher.Broadcast(GameplayEvent.OnBattleAreaClick, 1);
+        Assert.Single(_calls);
+    }
+
+    [Fact]
+    public void Broadcast_without_listeners_and_removal_of_unknown_names_do_nothing()
+    {
+        _dispatcher.Broadcast(GameplayEvent.OnChangeObjectsStatistic);
+        _dispatcher.Subscribe("never added", A, EventDispatcher.SubscriptionMode.Unscribe);
+        Assert.Equal(0, _dispatcher.ListenerCount("never added"));
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void Arguments_reach_every_listener_as_one_array()
+    {
+        object[]? seen = null;
+        void Capture(object[] args) => seen = args;
+        _dispatcher.AddListener(BuildEvent.OnRestoreUnit, Capture);
+        var args = new object[] { Battle.WarriorKind.Archer };
+        _dispatcher.Broadcast(BuildEvent.OnRestoreUnit, args);
+        Assert.Same(args, seen);
+    }
+
+    [Fact]
+    public void A_listener_removed_during_a_broadcast_skips_nobody_and_one_added_is_called()
+    {
+        void RemoveSelfAndAddC(object[] args)
+        {
+            _calls.Add("R");
+            _dispatcher.RemoveListener("E", RemoveSelfAndAddC);
+            _dispatcher.AddListener("E", C);
+        }
+
+        _dispatcher.AddListener("E", RemoveSelfAndAddC);
+        _dispatcher.AddListener("E", B);
+        _dispatcher.Broadcast("E");
+        Assert.Equal(new[] { "R", "B", "C" }, _calls);
+
+        _calls.Clear();
+        _dispatcher.Broadcast("E");
+        Assert.Equal(new[] { "B", "C" }, _calls);
+    }
+
+    [Fact]
+    public void Removing_an_earlier_listener_during_a_broadcast_keeps_the_rest_in_order()
+    {
+        void RemoveA(object[] args)
+        {
+            _calls.Add("R");
+            _dispatcher.RemoveListener("E", A);
+        }
+
+        _dispatcher.AddListener("E", A);
+        _dispatcher.AddListener("E", RemoveA);
+        _dispatcher.AddListener("E", B);
+        _dispatcher.Broadcast("E");
+        Assert.Equal(new[] { "A", "R", "B" }, _calls);
+        Assert.Equal(2, _dispatcher.ListenerCount("E"));
+    }
+
+    [Fact]
+    public void Clear_drops_every_listener_even_during_a_broadcast()
+    {
+        void ClearAll(object[] args)
+        {
+            _calls.Add("X");
+            _dispatcher.Clear();
+        }
+
+        _dispatcher.AddListener("E", ClearAll);
+        _dispatcher.AddListener("E", B);
+        _dispatcher.Broadcast("E");
+        _dispatcher.Broadcast("E");
+        Assert.Equal(new[] { "X" }, _calls);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void Shuffle_keeps_every_item(int length)
+    {
+        var items = Enumerable.Range(0, length).ToArray();
+        items.Shuffle();
+        Assert.Equal(Enumerable.Range(0, length), items.OrderBy(i => i));
+    }
+}
