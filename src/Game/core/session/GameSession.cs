@@ -5,6 +5,9 @@ public sealed class GameSession
 {
     public FinishReason FinishReason { get; set; }
 
+    /// <summary>Flags captured in this battle.</summary>
+    public int CapturedFlags { get; set; }
+
     public int KilledEnemies { get; set; }
 
     public int LostUnits { get; set; }
@@ -23,6 +26,7 @@ public sealed class GameSession
     public void ResetSession()
     {
         FinishReason = FinishReason.None;
+        CapturedFlags = 0;
         KilledEnemies = 0;
         LostUnits = 0;
         SurvivalSeconds = 0;
