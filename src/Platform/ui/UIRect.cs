@@ -1,0 +1,129 @@
+using System.Numerics;
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Platform.UI;
+
+/// <summary>
+/// Where a UI node sits inside its parent. Anchors are fractions of the parent's rect (0,0 = top left,
+/// 1,1 = bottom right); the offsets move the rect's min and max corners away from the anchors, in reference
+/// pixels. The object's local position shifts the rect and its local scale grows it around the pivot.
+/// A node without a UIRect fills its parent.
+/// </summary>
+public sealed class UIRect : SceneBehaviour
+{
+    public Vector2 AnchorMin = Vector2.Zero;
+    public Vector2 AnchorMax = Vector2.One;
+    public Vector2 OffsetMin = Vector2.Zero;
+    public Vector2 OffsetMax = Vector2.Zero;
+
+    /// <summary>The point (fractions of the rect) that placement and scaling turn around.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+
+    /// <summary>Pins the rect to one anchor point, with its pivot at <paramref name="position"/> from it and the given size.</summary>
+    public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        OffsetMin = position - size * Pivot;
+        OffsetMax = position + size * (Vector2.One - Pivot);
+        return this;
+    }
+
+    /// <summary>Fills the parent, inset by the given margins (reference pixels).</summary>
+    public UIRect Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(left, top);
+        OffsetMax = new Vector2(-right, -bottom);
+        return this;
+    }
+
+    /// <summary>The rect in screen pixels for the given parent rect and canvas scale.</summary>
+    public ScreenRect Resolve(ScreenRect parent, float scale)
+    {
+        var shift = new Vector2(Transform.LocalPosition.X, Transform.LocalPosition.Y) * scale;
+        var min = parent.Min + AnchorMin * parent.Size + OffsetMin * scale + shift;
+        var max = parent.Min + AnchorMax * parent.Size + OffsetMax * scale + shift;
+        var s = Transform.LocalScale;
+        if (s.X != 1f || s.Y != 1f)
+        {
+            var pivot = min + (max - min) * Pivot;
+            var k = new Vector2(s.X, s.Y);
+            min = pivot + (min - pivot) * k;
+            max = pivot + (max - pivot) * k;
+        }
+        return ScreenRect.FromMinMax(min, max);
+    }
+
+    /// <summary>The rect of this node on the screen now.</summary>
+    public ScreenRect ScreenRect => UILayout.RectOf(SceneObject, out _);
+
+    /// <summary>Makes a child object carrying a rect (active, under <paramref name="parent"/>).</summary>
+    public static UIRect Create(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name, parent);
+        return obj.AddBehaviour<UIRect>();
+    }
+}
+
+/// <summary>Rect and scale lookups through the node tree.</summary>
+public static class UILayout
+{
+    /// <summary>
+    /// The screen rect of an object in the UI tree and the scale of its canvas. An object with a canvas covers
+    /// the screen; one without a rect fills its parent; outside any canvas the screen at scale 1 is the parent.
+    /// </summary>
+    public static ScreenRect RectOf(SceneObject obj, out float scale)
+    {
+        var canvas = obj.GetBehaviour<Canvas>();
+        if (canvas is not null)
+        {
+            scale = canvas.ScaleFactor(obj.Host.Input.ScreenSize);
+            return canvas.ScreenRect;
+        }
+        var parent = obj.Parent;
+        ScreenRect parentRect;
+        if (parent is null)
+        {
+            scale = 1f;
+            var size = obj.Host.Input.ScreenSize;
+            parentRect = new ScreenRect(0, 0, size.X, size.Y);
+        }
+        else
+        {
+            parentRect = RectOf(parent, out scale);
+        }
+        var rect = obj.GetBehaviour<UIRect>();
+        return rect is null ? parentRect : rect.Resolve(parentRect, scale);
+    }
+
+    /// <summary>The product of the alphas of every alpha group from the object up to its canvas.</summary>
+    public static float AlphaOf(SceneObject obj)
+    {
+        var alpha = 1f;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var group = o.GetBehaviour<AlphaGroup>();
+            if (group is not null && group.Enabled)
+                alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+            if (o.GetBehaviour<Canvas>() is not null)
+                break;
+        }
+        return alpha;
+    }
+
+    /// <summary>False when an enabled alpha group from the object up to its canvas is not interactable.</summary>
+    public static bool GroupsInteractable(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var group = o.GetBehaviour<AlphaGroup>();
+            if (group is not null && group.Enabled && !group.Interactable)
+                return false;
+            if (o.GetBehaviour<Canvas>() is not null)
+                break;
+        }
+        return true;
+    }
+}

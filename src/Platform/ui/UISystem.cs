@@ -1,0 +1,211 @@
+using System.Numerics;
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Platform.UI;
+
+/// <summary>
+/// The UI of one host: its live canvases, the draw order, hit testing (top-most first) and the routing of
+/// pointer presses and clicks to buttons. It runs in the platform-events phase, after the window's input
+/// has been read. The battle asks <see cref="IsPointerOverUI()"/> before treating a click as aimed at the field.
+/// </summary>
+public sealed class UISystem : IFrameSystem
+{
+    private static readonly Comparison<Canvas> ByDrawOrder = CompareCanvases;
+
+    private readonly GameHost _host;
+    private readonly List<Canvas> _canvases = new();
+    private long _enableCounter;
+    private bool _sorted = true;
+    private UIButton? _hovered;
+    private UIButton? _pressed;
+
+    private UISystem(GameHost host) => _host = host;
+
+    /// <summary>The UI system of the host, made and added to its frame on first use.</summary>
+    public static UISystem Of(GameHost host)
+    {
+        var system = host.Services.Get<UISystem>();
+        if (system is null)
+        {
+            system = new UISystem(host);
+            host.Services.Set(system);
+            host.AddSystem(FramePhase.PlatformEvents, system);
+        }
+        return system;
+    }
+
+    /// <summary>True when a pointer target of any canvas lies under the pointer now.</summary>
+    public static bool IsPointerOverUIOf(GameHost host) => Of(host).IsPointerOverUI();
+
+    public int CanvasCount => _canvases.Count;
+
+    /// <summary>The live canvases from the bottom one to the top one.</summary>
+    public Canvas GetCanvas(int index)
+    {
+        EnsureSorted();
+        return _canvases[index];
+    }
+
+    /// <summary>The button the pointer is over, or null.</summary>
+    public UIButton? HoveredButton => _hovered;
+
+    public bool IsPointerOverUI() => HitTest(_host.Input.PointerPosition) is not null;
+
+    public bool IsPointerOverUI(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        canvas.EnableOrder = ++_enableCounter;
+        _canvases.Add(canvas);
+        _sorted = false;
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+    }
+
+    /// <summary>Sort orders may change at any time; the order is checked each time it is used.</summary>
+    private void EnsureSorted()
+    {
+        if (!_sorted || !IsOrdered())
+        {
+            _canvases.Sort(ByDrawOrder);
+            _sorted = true;
+        }
+    }
+
+    private bool IsOrdered()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+            if (CompareCanvases(_canvases[i - 1], _canvases[i]) > 0)
+                return false;
+        return true;
+    }
+
+    private static int CompareCanvases(Canvas a, Canvas b)
+    {
+        var c = a.SortOrder.CompareTo(b.SortOrder);
+        return c != 0 ? c : a.EnableOrder.CompareTo(b.EnableOrder);
+    }
+
+    /// <summary>
+    /// Every graphic to draw, bottom to top: canvases by sort order, then depth first through each canvas
+    /// (a parent before its children, earlier siblings first). Inactive subtrees and nested canvases are skipped.
+    /// </summary>
+    public void CollectDrawList(List<UIGraphic> into)
+    {
+        into.Clear();
+        EnsureSorted();
+        for (var c = 0; c < _canvases.Count; c++)
+            Collect(_canvases[c].SceneObject, into, true);
+    }
+
+    private static void Collect(SceneObject obj, List<UIGraphic> into, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { Enabled: true }))
+            return;
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is UIGraphic g && g.IsActiveAndEnabled)
+                into.Add(g);
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Collect(t.GetChild(i).SceneObject, into, false);
+    }
+
+    /// <summary>The top-most pointer target under a screen point, or null.</summary>
+    public UIGraphic? HitTest(Vector2 screenPoint)
+    {
+        EnsureSorted();
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var hit = HitTree(_canvases[c].SceneObject, screenPoint, true);
+            if (hit is not null)
+                return hit;
+        }
+        return null;
+    }
+
+    private static UIGraphic? HitTree(SceneObject obj, Vector2 p, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { Enabled: true }))
+            return null;
+        var group = obj.GetBehaviour<AlphaGroup>();
+        if (group is not null && group.Enabled && !group.BlocksPointer)
+            return null;
+        // Reverse of the draw order: later children first, then the node itself.
+        var t = obj.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = HitTree(t.GetChild(i).SceneObject, p, false);
+            if (hit is not null)
+                return hit;
+        }
+        var behaviours = obj.Behaviours;
+        for (var i = behaviours.Count - 1; i >= 0; i--)
+        {
+            if (behaviours[i] is UIGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled &&
+                UILayout.RectOf(obj, out _).Contains(p))
+                return g;
+        }
+        return null;
+    }
+
+    /// <summary>The button a hit belongs to: on the hit object or the nearest above it within its canvas.</summary>
+    private static UIButton? ButtonOf(UIGraphic? hit)
+    {
+        for (var o = hit?.SceneObject; o is not null; o = o.Parent)
+        {
+            var b = o.GetBehaviour<UIButton>();
+            if (b is not null && b.Enabled)
+                return b;
+            if (o.GetBehaviour<Canvas>() is not null)
+                break;
+        }
+        return null;
+    }
+
+    public void Run(GameHost host, float deltaTime)
+    {
+        var input = host.Input;
+        var over = ButtonOf(HitTest(input.PointerPosition));
+        if (over is not null && !over.IsInteractableNow)
+            over = null;
+        if (!ReferenceEquals(over, _hovered))
+        {
+            if (_hovered is not null)
+                _hovered.IsHovered = false;
+            _hovered = over;
+        }
+        if (_hovered is not null)
+            _hovered.IsHovered = true;
+
+        if (input.WasPressed(PointerButton.Left))
+        {
+            if (_pressed is not null)
+                _pressed.IsPressed = false;
+            _pressed = _hovered;
+            if (_pressed is not null)
+                _pressed.IsPressed = true;
+        }
+        if (input.WasReleased(PointerButton.Left) || (_pressed is not null && !input.IsDown(PointerButton.Left)))
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is not null)
+            {
+                pressed.IsPressed = false;
+                // A click is a press and a release over the same button.
+                if (ReferenceEquals(pressed, _hovered) && pressed.IsInteractableNow && !pressed.IsDestroyed)
+                    pressed.Click();
+            }
+        }
+        if (_pressed is not null && (_pressed.IsDestroyed || !_pressed.IsActiveAndEnabled))
+            _pressed = null;
+        if (_hovered is not null && (_hovered.IsDestroyed || !_hovered.IsActiveAndEnabled))
+            _hovered = null;
+    }
+}
