@@ -1,0 +1,128 @@
+using System.Numerics;
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Platform.Physics;
+
+/// <summary>
+/// A kinematic collision shape on a scene object. Non-trigger colliders are bodies; triggers report
+/// bodies that enter, stay in and leave them (never other triggers). The layer is the object's layer.
+/// </summary>
+public abstract class Collider : SceneBehaviour
+{
+    private static int _nextId;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal PhysicsWorld? World;
+    internal int QueryStamp;
+    internal Bounds CachedBounds;
+
+    private bool _isTrigger;
+
+    /// <summary>A trigger reports overlapping bodies instead of being one.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            var world = World;
+            world?.Remove(this);
+            _isTrigger = value;
+            world?.Add(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The shape in world space, as a capsule (a sphere is a capsule of zero length) or a box.</summary>
+    internal abstract WorldShape GetWorldShape();
+
+    protected override void OnEnabled()
+    {
+        World = PhysicsWorld.For(Host);
+        World.Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        World?.Remove(this);
+        World = null;
+    }
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var c = t.TransformPoint(Center);
+        return WorldShape.Capsule(c, c, Radius * scale);
+    }
+}
+
+/// <summary>A capsule standing along the object's local y axis; <see cref="Height"/> includes both caps.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float Height { get; set; } = 2f;
+
+    internal override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        var half = MathF.Max(Height * MathF.Abs(s.Y) * 0.5f - r, 0f);
+        var c = t.TransformPoint(Center);
+        var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY));
+        return WorldShape.Capsule(c - up * half, c + up * half, r);
+    }
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var half = Vector3.Abs(Size * s) * 0.5f;
+        return WorldShape.Box(t.TransformPoint(Center), half, t.Rotation);
+    }
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public struct Bounds
+{
+    public Vector3 Min;
+    public Vector3 Max;
+
+    public Bounds(Vector3 min, Vector3 max)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    public readonly bool Intersects(in Bounds o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+}
+
+/// <summary>What a ray or sphere cast hit.</summary>
+public struct RaycastHit
+{
+    public Collider Collider;
+    public Vector3 Point;
+    public Vector3 Normal;
+    public float Distance;
+
+    public readonly SceneObject SceneObject => Collider.SceneObject;
+}

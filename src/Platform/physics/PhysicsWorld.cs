@@ -1,0 +1,367 @@
+using System.Numerics;
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Platform.Physics;
+
+/// <summary>
+/// The kinematic physics of one host: a uniform grid over the ground plane, trigger enter / stay / exit
+/// reports at every physics step (bodies against triggers, never trigger against trigger), and ray,
+/// sphere-cast and overlap queries. Cost grows with the objects near each other, not with all pairs.
+/// </summary>
+public sealed class PhysicsWorld : IFrameSystem
+{
+    private const int LargeCellCount = 64;
+
+    private readonly List<Collider> _bodies = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<int, Collider> _byId = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Stack<List<Collider>> _freeLists = new();
+    private readonly List<Collider> _large = new();
+    private readonly List<Collider> _unindexed = new();
+    private readonly uint[] _layerMasks = new uint[32];
+    private HashSet<long> _previous = new();
+    private HashSet<long> _current = new();
+    private readonly List<PairEvent> _events = new();
+    private readonly List<long> _scratchKeys = new();
+    private readonly CandidateAction _pairAction;
+    private int _stamp;
+
+    public PhysicsWorld(float cellSize = 4f)
+    {
+        _pairAction = Pair;
+        CellSize = cellSize > 0f ? cellSize : 4f;
+        Array.Fill(_layerMasks, uint.MaxValue);
+    }
+
+    /// <summary>The world of a host, created and plugged into its physics phase on first use.</summary>
+    public static PhysicsWorld For(GameHost host)
+    {
+        var world = host.Services.Get<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld();
+            host.Services.Set(world);
+            host.AddSystem(FramePhase.Physics, world);
+        }
+        return world;
+    }
+
+    public float CellSize { get; }
+
+    /// <summary>Number of registered colliders (bodies and triggers).</summary>
+    public int ColliderCount => _bodies.Count + _triggers.Count;
+
+    /// <summary>Trigger pairs touching after the last step.</summary>
+    public int ContactCount => _previous.Count;
+
+    /// <summary>Says whether colliders on two layers interact (both ways). All layers interact by default.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if ((uint)layerA >= 32 || (uint)layerB >= 32)
+            return;
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_layerMasks[a] & (1u << b)) != 0;
+
+    internal void Add(Collider c)
+    {
+        if (_byId.ContainsKey(c.Id))
+            return;
+        _byId[c.Id] = c;
+        (c.IsTrigger ? _triggers : _bodies).Add(c);
+        _unindexed.Add(c);
+    }
+
+    /// <summary>Unregisters a collider; every pair it was part of reports its exit at once.</summary>
+    internal void Remove(Collider c)
+    {
+        if (!_byId.Remove(c.Id))
+            return;
+        if (!_bodies.Remove(c))
+            _triggers.Remove(c);
+        _unindexed.Remove(c);
+        _large.Remove(c);
+
+        _scratchKeys.Clear();
+        foreach (var key in _previous)
+            if ((int)(key >> 32) == c.Id || (int)key == c.Id)
+                _scratchKeys.Add(key);
+        foreach (var key in _scratchKeys)
+        {
+            _previous.Remove(key);
+            _current.Remove(key);
+            var otherId = (int)(key >> 32) == c.Id ? (int)key : (int)(key >> 32);
+            if (!_byId.TryGetValue(otherId, out var other))
+                continue;
+            var trigger = (int)(key >> 32) == c.Id ? c : other;
+            var body = trigger == c ? other : c;
+            Dispatch(trigger, body, PairKind.Exit);
+        }
+    }
+
+    public void Run(GameHost host, float deltaTime) => Step();
+
+    /// <summary>One physics step: re-index the bodies, find trigger overlaps, report the changes.</summary>
+    public void Step()
+    {
+        RebuildGrid();
+        _current.Clear();
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var shape = trigger.GetWorldShape();
+            var bounds = shape.GetBounds();
+            trigger.CachedBounds = bounds;
+            _stamp++;
+            ForEachCandidate(bounds, trigger, in shape, _pairAction);
+        }
+
+        _events.Clear();
+        foreach (var key in _current)
+            _events.Add(new PairEvent(key, _previous.Contains(key) ? PairKind.Stay : PairKind.Enter));
+        foreach (var key in _previous)
+            if (!_current.Contains(key))
+                _events.Add(new PairEvent(key, PairKind.Exit));
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!_byId.TryGetValue((int)(e.Key >> 32), out var trigger) || !_byId.TryGetValue((int)e.Key, out var body))
+                continue;
+            // A pair that a handler has already broken up is not reported again.
+            if (e.Kind != PairKind.Exit && !_previous.Contains(e.Key))
+                continue;
+            Dispatch(trigger, body, e.Kind);
+        }
+    }
+
+    private void Pair(Collider trigger, Collider body) =>
+        _current.Add(((long)trigger.Id << 32) | (uint)body.Id);
+
+    private delegate void CandidateAction(Collider trigger, Collider body);
+
+    private void ForEachCandidate(Bounds bounds, Collider trigger, in WorldShape shape, CandidateAction action)
+    {
+        GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
+        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
+        {
+            if (!_cells.TryGetValue(CellKey(x, z), out var list))
+                continue;
+            for (var k = 0; k < list.Count; k++)
+                TestPair(trigger, list[k], bounds, in shape, action);
+        }
+        for (var k = 0; k < _large.Count; k++)
+            TestPair(trigger, _large[k], bounds, in shape, action);
+    }
+
+    private void TestPair(Collider trigger, Collider body, in Bounds bounds, in WorldShape shape, CandidateAction action)
+    {
+        if (body.QueryStamp == _stamp)
+            return;
+        body.QueryStamp = _stamp;
+        if (body.SceneObject == trigger.SceneObject || !LayersCollide(trigger.Layer, body.Layer))
+            return;
+        if (!bounds.Intersects(body.CachedBounds))
+            return;
+        var other = body.GetWorldShape();
+        if (shape.Overlaps(in other))
+            action(trigger, body);
+    }
+
+    private void Dispatch(Collider trigger, Collider body, PairKind kind)
+    {
+        Notify(trigger.SceneObject, body, kind);
+        Notify(body.SceneObject, trigger, kind);
+    }
+
+    private static void Notify(SceneObject target, Collider other, PairKind kind)
+    {
+        if (!target.ActiveInHierarchy)
+            return;
+        var list = target.Behaviours;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PairKind.Enter:
+                        b.CallTriggerEnter(other);
+                        break;
+                    case PairKind.Stay:
+                        b.CallTriggerStay(other);
+                        break;
+                    default:
+                        b.CallTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                target.Host.Log.Error($"[Class = {b.GetType().Name}, method = OnTrigger{kind}] : {e}");
+            }
+        }
+    }
+
+    private void RebuildGrid()
+    {
+        foreach (var list in _cells.Values)
+        {
+            list.Clear();
+            _freeLists.Push(list);
+        }
+        _cells.Clear();
+        _large.Clear();
+        _unindexed.Clear();
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var bounds = body.GetWorldShape().GetBounds();
+            body.CachedBounds = bounds;
+            GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount)
+            {
+                _large.Add(body);
+                continue;
+            }
+            for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                var key = CellKey(x, z);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Collider>(8);
+                    _cells[key] = list;
+                }
+                list.Add(body);
+            }
+        }
+    }
+
+    private void GridRange(in Bounds b, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = (int)MathF.Floor(b.Min.X / CellSize);
+        x1 = (int)MathF.Floor(b.Max.X / CellSize);
+        z0 = (int)MathF.Floor(b.Min.Z / CellSize);
+        z1 = (int)MathF.Floor(b.Max.Z / CellSize);
+    }
+
+    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
+
+    // ---- queries (live shapes; no allocation) ----
+
+    /// <summary>The nearest collider the ray hits within the distance, on the layers of the mask.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = -1, bool includeTriggers = false) =>
+        Cast(origin, direction, 0f, maxDistance, out hit, layerMask, includeTriggers);
+
+    /// <summary>A sphere swept along the ray; the nearest collider it touches.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = -1, bool includeTriggers = false) =>
+        Cast(origin, direction, MathF.Max(radius, 0f), maxDistance, out hit, layerMask, includeTriggers);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float radius, float maxDistance, out RaycastHit hit,
+        int layerMask, bool includeTriggers)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f))
+            return false;
+        var dir = Vector3.Normalize(direction);
+        var best = float.MaxValue;
+        var found = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var list = pass == 0 ? _bodies : _triggers;
+            if (pass == 1 && !includeTriggers)
+                break;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if ((layerMask & (1 << c.Layer)) == 0)
+                    continue;
+                var shape = Inflate(c.GetWorldShape(), radius);
+                if (!shape.Raycast(origin, dir, maxDistance, out var d, out var n) || d >= best)
+                    continue;
+                best = d;
+                found = true;
+                hit = new RaycastHit { Collider = c, Distance = d, Normal = n, Point = origin + dir * d - n * radius };
+            }
+        }
+        return found;
+    }
+
+    private static WorldShape Inflate(in WorldShape s, float r)
+    {
+        if (r <= 0f)
+            return s;
+        return s.IsBox ? WorldShape.Box(s.Center, s.HalfExtents + new Vector3(r), s.Rotation) : WorldShape.Capsule(s.A, s.B, s.Radius + r);
+    }
+
+    /// <summary>Adds every collider that overlaps the sphere to the results; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = false)
+    {
+        var probe = WorldShape.Capsule(center, center, radius);
+        var bounds = probe.GetBounds();
+        var margin = new Vector3(CellSize);
+        var wide = new Bounds(bounds.Min - margin, bounds.Max + margin);
+        var added = 0;
+        _stamp++;
+        GridRange(wide, out var x0, out var x1, out var z0, out var z1);
+        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
+        {
+            if (!_cells.TryGetValue(CellKey(x, z), out var list))
+                continue;
+            for (var k = 0; k < list.Count; k++)
+                added += Overlap(list[k], in probe, results, layerMask);
+        }
+        for (var k = 0; k < _large.Count; k++)
+            added += Overlap(_large[k], in probe, results, layerMask);
+        for (var k = 0; k < _unindexed.Count; k++)
+            if (!_unindexed[k].IsTrigger)
+                added += Overlap(_unindexed[k], in probe, results, layerMask);
+        if (includeTriggers)
+            for (var k = 0; k < _triggers.Count; k++)
+                added += Overlap(_triggers[k], in probe, results, layerMask);
+        return added;
+    }
+
+    private int Overlap(Collider c, in WorldShape probe, List<Collider> results, int layerMask)
+    {
+        if (c.QueryStamp == _stamp || (layerMask & (1 << c.Layer)) == 0 || c.World != this)
+            return 0;
+        c.QueryStamp = _stamp;
+        var shape = c.GetWorldShape();
+        if (!probe.Overlaps(in shape))
+            return 0;
+        results.Add(c);
+        return 1;
+    }
+
+    private enum PairKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct PairEvent(long Key, PairKind Kind);
+}
