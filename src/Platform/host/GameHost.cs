@@ -578,12 +578,15 @@ public abstract class GameHost : IDisposable
     {
         var list = _lists[index];
         list.Iterating = true;
+        var walk = ++list.Walks;
         var items = list.Items;
         for (var i = 0; i < items.Count; i++)
         {
             var b = items[i];
-            if (b is null || !b.Running)
+            // A behaviour switched off and on during the walk is appended again: it still runs once per walk.
+            if (b is null || !b.Running || b.LastWalks[index] == walk)
                 continue;
+            b.LastWalks[index] = walk;
             try
             {
                 switch (index)
@@ -667,6 +670,9 @@ public abstract class GameHost : IDisposable
 
         public readonly List<SceneBehaviour?> Items = new();
         public bool Iterating;
+
+        /// <summary>Number of walks so far; a behaviour remembers the last walk that ran it.</summary>
+        public long Walks;
 
         public void Add(SceneBehaviour b)
         {

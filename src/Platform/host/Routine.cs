@@ -82,6 +82,11 @@ public sealed class RoutineRunner
             routine.Slot = _routines.Count;
             _routines.Add(routine);
         }
+        else
+        {
+            // Ended (or failed) before its first wait: its owner must not keep it.
+            routine.Owner?.ForgetRoutine(routine);
+        }
     }
 
     /// <summary>Starts a routine owned by the host itself (stops only when the host is disposed).</summary>

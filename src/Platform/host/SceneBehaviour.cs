@@ -24,6 +24,7 @@ public abstract class SceneBehaviour
     internal bool StartQueued;
     internal bool Removed;
     internal readonly int[] ListSlots = { -1, -1, -1 };
+    internal readonly long[] LastWalks = new long[3];
     internal HookFlags Hooks;
 
     protected SceneBehaviour()
@@ -149,6 +150,9 @@ public abstract class SceneBehaviour
     }
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
+
+    /// <summary>Routines this behaviour still tracks.</summary>
+    internal int RoutineCount => _routines?.Count ?? 0;
 
     internal void TrackRoutine(Routine routine) => (_routines ??= new List<Routine>()).Add(routine);
 
