@@ -11,6 +11,7 @@ public sealed class RenderRegistry
     private readonly List<Visual> _visuals = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
+    private readonly List<Animation.ParticleEmitter> _emitters = new();
 
     /// <summary>The registry of the given host, made on first use.</summary>
     public static RenderRegistry Of(GameHost host)
@@ -36,6 +37,26 @@ public sealed class RenderRegistry
 
     /// <summary>The first enabled light, or null.</summary>
     public DirectionalLight? MainLight => _lights.Count > 0 ? _lights[0] : null;
+
+    public int EmitterCount => _emitters.Count;
+
+    /// <summary>A live particle emitter; the order changes as emitters come and go.</summary>
+    public Animation.ParticleEmitter GetEmitter(int index) => _emitters[index];
+
+    internal void AddEmitter(Animation.ParticleEmitter e)
+    {
+        if (!_emitters.Contains(e))
+            _emitters.Add(e);
+    }
+
+    internal void RemoveEmitter(Animation.ParticleEmitter e)
+    {
+        var i = _emitters.IndexOf(e);
+        if (i < 0)
+            return;
+        _emitters[i] = _emitters[^1];
+        _emitters.RemoveAt(_emitters.Count - 1);
+    }
 
     internal void AddVisual(Visual v)
     {

@@ -1,0 +1,130 @@
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Platform.Animation;
+
+/// <summary>
+/// A named animation: how long it runs, whether it loops, and how it poses the object at a time.
+/// Subclasses (or <see cref="PoseAction"/>) move child transforms; weight 0..1 is the blend during a cross-fade.
+/// </summary>
+public class AnimationClip
+{
+    public AnimationClip(string name, float length, bool loop, Action<SceneObject, float, float>? pose = null)
+    {
+        Name = name;
+        Length = length > 0f ? length : 1f;
+        Loop = loop;
+        PoseAction = pose;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Length in seconds at speed 1.</summary>
+    public float Length { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>Poses the object: (object, time in seconds, weight).</summary>
+    public Action<SceneObject, float, float>? PoseAction { get; }
+
+    public virtual void Sample(SceneObject target, float time, float weight) => PoseAction?.Invoke(target, time, weight);
+}
+
+/// <summary>
+/// Plays named clips on its object: one current clip (with a playback speed), and during a cross-fade the
+/// previous clip blending out. Used by units' state machines (idle, run, attack) and small screen animations.
+/// </summary>
+public sealed class Animator : SceneBehaviour
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private AnimationClip? _current;
+    private AnimationClip? _previous;
+    private float _previousTime;
+    private float _fadeDuration;
+    private float _fadeElapsed;
+
+    /// <summary>Playback speed factor of the current clip.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Seconds into the current clip (already scaled by the speed).</summary>
+    public float ClipTime { get; private set; }
+
+    public AnimationClip? CurrentClip => _current;
+
+    public string? CurrentName => _current?.Name;
+
+    /// <summary>Time as a fraction of the current clip's length (keeps growing past 1 for looping clips).</summary>
+    public float NormalizedTime => _current is null ? 0f : ClipTime / _current.Length;
+
+    /// <summary>True while a clip plays (a clip that does not loop stops at its end).</summary>
+    public bool IsPlaying => _current is not null && (_current.Loop || ClipTime < _current.Length);
+
+    /// <summary>Uses real time instead of game time (screens that animate while the game is paused).</summary>
+    public bool UseRealTime { get; set; }
+
+    public void AddClip(AnimationClip clip) => _clips[clip.Name] = clip;
+
+    public bool HasClip(string name) => _clips.ContainsKey(name);
+
+    public AnimationClip? GetClip(string name) => _clips.TryGetValue(name, out var c) ? c : null;
+
+    /// <summary>Starts a clip from its beginning at once; false for an unknown name.</summary>
+    public bool Play(string name) => CrossFade(name, 0f);
+
+    /// <summary>Blends from the current clip to the named one over the given seconds; false for an unknown name.</summary>
+    public bool CrossFade(string name, float fadeDuration)
+    {
+        if (!_clips.TryGetValue(name, out var clip))
+            return false;
+        if (_current is not null && fadeDuration > 0f)
+        {
+            _previous = _current;
+            _previousTime = ClipTime;
+            _fadeDuration = fadeDuration;
+            _fadeElapsed = 0f;
+        }
+        else
+        {
+            _previous = null;
+        }
+        _current = clip;
+        ClipTime = 0f;
+        Sample();
+        return true;
+    }
+
+    public void Stop()
+    {
+        _current = null;
+        _previous = null;
+        ClipTime = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_current is null)
+            return;
+        var dt = (UseRealTime ? Host.Time.RealDelta : Host.Time.Delta) * Speed;
+        ClipTime += dt;
+        if (_previous is not null)
+        {
+            _previousTime += dt;
+            _fadeElapsed += UseRealTime ? Host.Time.RealDelta : Host.Time.Delta;
+            if (_fadeElapsed >= _fadeDuration)
+                _previous = null;
+        }
+        Sample();
+    }
+
+    private void Sample()
+    {
+        if (_current is null)
+            return;
+        var weight = _previous is null ? 1f : Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
+        if (_previous is not null)
+            _previous.Sample(SceneObject, WrapTime(_previous, _previousTime), 1f - weight);
+        _current.Sample(SceneObject, WrapTime(_current, ClipTime), weight);
+    }
+
+    private static float WrapTime(AnimationClip clip, float time) =>
+        clip.Loop ? time % clip.Length : MathF.Min(time, clip.Length);
+}
