@@ -225,6 +225,18 @@ public sealed class HostRoutineTests
         Assert.True(worker.WasStopped);
         Assert.True(waiter.IsDone);
 
+        // Stopping a waiter leaves the awaited routine, which belongs to someone else, running.
+        gate = false;
+        worker = other.StartRoutine(Waiting(Wait.Until(() => gate)));
+        waiter = owner.StartRoutine(WaitFor(worker));
+        owner.SceneObject.SetActive(false);
+        Assert.True(waiter.WasStopped);
+        Assert.False(worker.IsDone);
+        gate = true;
+        host.Step(2);
+        Assert.True(worker.IsDone);
+        Assert.False(worker.WasStopped);
+
         static IEnumerator WaitFor(Routine r)
         {
             yield return r;
@@ -281,6 +293,13 @@ public sealed class HostRoutineTests
         owner.SceneObject.SetActive(true);
         host.Step(2);
         Assert.Equal(2, ticks); // a stopped routine never comes back
+        Assert.Equal(0, host.Routines.Count);
+
+        // Stopping the outer routine by hand stops the iterator nested in it.
+        var stopped = owner.StartRoutine(Nesting());
+        owner.StopRoutine(stopped);
+        host.Step(2);
+        Assert.Equal(2, ticks);
         Assert.Equal(0, host.Routines.Count);
 
         // Starting one on an inactive object is refused, logged, and returns a finished routine.

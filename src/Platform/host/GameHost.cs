@@ -251,7 +251,10 @@ public abstract class GameHost : IDisposable
         _wakeDepth--;
         if (_wakeDepth > 0)
             return;
-        // Objects queued while the batch was open wake in the order they were queued (creation order).
+        // Objects queued while the batch was open wake in creation order, even when a builder added
+        // their behaviours (or activated them) in another order.
+        if (!IsInCreationOrder(_wakeBatch))
+            _wakeBatch.Sort(CompareCreationOrder);
         for (var i = 0; i < _wakeBatch.Count; i++)
         {
             var o = _wakeBatch[i];
@@ -261,6 +264,16 @@ public abstract class GameHost : IDisposable
         }
         _wakeBatch.Clear();
     }
+
+    private static bool IsInCreationOrder(List<SceneObject> objects)
+    {
+        for (var i = 1; i < objects.Count; i++)
+            if (objects[i - 1].Id > objects[i].Id)
+                return false;
+        return true;
+    }
+
+    private static int CompareCreationOrder(SceneObject a, SceneObject b) => a.Id.CompareTo(b.Id);
 
     internal void WakeBehaviour(SceneBehaviour b)
     {

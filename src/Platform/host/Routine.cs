@@ -14,6 +14,7 @@ public sealed class Routine
     internal long YieldFrame;
     internal Func<bool>? Condition;
     internal Routine? Child;
+    internal bool OwnsChild;
     internal AsyncOperation? Operation;
     internal bool YieldedAtEndOfFrame;
     internal int Slot = -1;
@@ -44,7 +45,9 @@ public sealed class Routine
             return;
         WasStopped = true;
         IsDone = true;
-        Child?.Stop();
+        // A nested iterator is part of this routine; a yielded routine was started by someone else and goes on.
+        if (OwnsChild)
+            Child?.Stop();
     }
 
     internal enum WaitState
@@ -222,6 +225,7 @@ public sealed class RoutineRunner
             r.YieldFrame = _host.Time.Frame;
             r.YieldedAtEndOfFrame = endOfFrame;
             r.Child = null;
+            r.OwnsChild = false;
             r.Operation = null;
             r.Condition = null;
             switch (r.Body.Current)
@@ -265,6 +269,7 @@ public sealed class RoutineRunner
                         continue;
                     r.State = Routine.WaitState.Child;
                     r.Child = child;
+                    r.OwnsChild = true;
                     return;
                 }
                 case AsyncOperation op:

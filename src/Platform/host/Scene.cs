@@ -74,6 +74,7 @@ public sealed class SceneManager
     private readonly GameHost _host;
     private readonly List<(string Name, SceneBuilder Build)> _registry = new();
     private readonly List<SceneLoadOperation> _asyncLoads = new();
+    private const int MaxUnloadPasses = 8;
     private int _pendingIndex = -1;
 
     internal SceneManager(GameHost host)
@@ -218,12 +219,21 @@ public sealed class SceneManager
     {
         var old = Active;
         // Disable everything first, then destroy, so no destroyed hook sees a half-disabled scene.
-        var roots = old.Roots.ToArray();
-        foreach (var root in roots)
-            if (!root.IsDestroyed)
-                root.MarkInactiveForDestroy();
-        foreach (var root in roots)
-            _host.DestroyNow(root);
+        // Hooks may make new objects in the old scene while it unloads: they go in further passes.
+        for (var pass = 0; old.Roots.Count > 0; pass++)
+        {
+            if (pass == MaxUnloadPasses)
+            {
+                _host.Log.Error($"[Class = SceneManager, method = Switch] : scene '{old.Name}' keeps making objects while it unloads; {old.Roots.Count} left behind.");
+                break;
+            }
+            var roots = old.Roots.ToArray();
+            foreach (var root in roots)
+                if (!root.IsDestroyed)
+                    root.MarkInactiveForDestroy();
+            foreach (var root in roots)
+                _host.DestroyNow(root);
+        }
         old.IsLoaded = false;
 
         var (name, build) = _registry[buildIndex];
