@@ -1,1 +1,259 @@
-Console.WriteLine("x");
+using System.Diagnostics;
+using System.Globalization;
+using CastleDefence.Game.Scenes;
+using CastleDefence.Platform.Desktop;
+using CastleDefence.Platform.Device;
+using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Log;
+using CastleDefence.Platform.Prefs;
+using CastleDefence.Platform.Random;
+
+namespace CastleDefence;
+
+/// <summary>The game's executable: reads the command line, opens the window (or runs headless) and plays.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int DefaultScreenshotFrame = 60;
+
+    private static volatile bool _interrupted;
+
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"castle-defence: {error}");
+            Console.Error.WriteLine("Try '--help' for the list of options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.HelpText);
+            return ExitOk;
+        }
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return options.Headless ? RunHeadless(options) : RunDesktop(options);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // The game quits at the end of its current frame, running its quit hooks and saving.
+        e.Cancel = true;
+        _interrupted = true;
+    }
+
+    private static int RunDesktop(Options options)
+    {
+        DesktopHost host;
+        var preferences = FilePreferences.OpenDefault();
+        try
+        {
+            host = new DesktopHost(preferences, new SeededRandom(), new SystemDeviceInfo());
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"castle-defence: {e.Message} Use --headless to run without a window.");
+            return ExitFailure;
+        }
+        using var fileLog = AttachLogs(host);
+        try
+        {
+            if (!OpenFirstScene(host, options))
+                return ExitUsage;
+            if (options.ScreenshotPath is not null)
+                host.RequestScreenshot(options.ScreenshotPath, options.Frames ?? DefaultScreenshotFrame);
+            host.Run(options.ScreenshotPath is null ? options.Frames ?? 0 : 0, IsInterrupted);
+            host.Preferences.Save();
+            if (options.ScreenshotPath is not null)
+            {
+                if (!host.ScreenshotTaken || !File.Exists(options.ScreenshotPath))
+                {
+                    Console.Error.WriteLine($"castle-defence: no screenshot was saved to {options.ScreenshotPath}.");
+                    return ExitFailure;
+                }
+                Console.WriteLine($"Saved frame {host.Time.Frame} to {Path.GetFullPath(options.ScreenshotPath)}");
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private static int RunHeadless(Options options)
+    {
+        using var host = new HeadlessHost(preferences: FilePreferences.OpenDefault(), device: new SystemDeviceInfo());
+        using var fileLog = AttachLogs(host);
+        if (!OpenFirstScene(host, options))
+            return ExitUsage;
+        if (options.Frames is { } frames)
+        {
+            for (var i = 0; i < frames && !host.QuitRequested && !_interrupted; i++)
+                host.Step();
+        }
+        else
+        {
+            // No window to pace the frames: keep to about sixty a second of real time until asked to quit.
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            while (!host.QuitRequested && !_interrupted)
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                host.Tick((float)(now - last));
+                last = now;
+                var wait = HeadlessHost.DefaultDelta - (clock.Elapsed.TotalSeconds - now);
+                if (wait > 0)
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+        }
+        host.Preferences.Save();
+        Console.WriteLine($"Ran {host.Time.Frame} frames headless.");
+        return ExitOk;
+    }
+
+    private static bool IsInterrupted() => _interrupted;
+
+    private static FileLogSink AttachLogs(GameHost host)
+    {
+        host.Log.AddSink(new StandardErrorSink { MinimumLevel = LogLevel.Warning });
+        var file = new FileLogSink();
+        host.Log.AddSink(file);
+        return file;
+    }
+
+    private static bool OpenFirstScene(GameHost host, Options options)
+    {
+        GameScenes.Register(host.Scenes);
+        if (host.Scenes.Count == 0)
+        {
+            Console.Error.WriteLine("castle-defence: the game registers no scenes.");
+            return false;
+        }
+        var index = options.Scene is null ? 0 : host.Scenes.IndexOf(options.Scene);
+        if (index < 0)
+        {
+            var names = new List<string>();
+            for (var i = 0; i < host.Scenes.Count; i++)
+                names.Add(host.Scenes.NameOf(i)!);
+            Console.Error.WriteLine($"castle-defence: unknown scene '{options.Scene}'; the scenes are: {string.Join(", ", names)}.");
+            return false;
+        }
+        host.Scenes.LoadNow(index);
+        return true;
+    }
+
+    /// <summary>The command line, checked.</summary>
+    internal sealed class Options
+    {
+        public const string HelpText = """
+            Castle Defence: defend your castle against waves of enemies.
+
+            Usage: CastleDefence [options]
+
+            Options:
+              --scene NAME         open the scene NAME instead of the first one (scenes: Game)
+              --frames N           run N frames, then quit (N at least 1)
+              --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
+              --headless           run without a window and without drawing; with --frames N it runs
+                                   N frames and quits, otherwise it runs until interrupted (Ctrl+C)
+              --help               show this help and quit
+
+            Exit codes: 0 success, 1 failure (no window, no screenshot), 2 bad command line.
+            """;
+
+        public string? Scene { get; private set; }
+        public string? ScreenshotPath { get; private set; }
+        public long? Frames { get; private set; }
+        public bool Headless { get; private set; }
+        public bool Help { get; private set; }
+
+        /// <summary>The options, or null with the reason when the command line is wrong.</summary>
+        public static Options? Parse(IReadOnlyList<string> args, out string error)
+        {
+            var o = new Options();
+            error = "";
+            for (var i = 0; i < args.Count; i++)
+            {
+                var arg = args[i];
+                string? inline = null;
+                var eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+                if (eq > 0)
+                {
+                    inline = arg[(eq + 1)..];
+                    arg = arg[..eq];
+                }
+                switch (arg)
+                {
+                    case "--help":
+                    case "-h":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.Help = true;
+                        break;
+                    case "--headless":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.Headless = true;
+                        break;
+                    case "--scene":
+                        if (!TakeValue(args, ref i, arg, inline, out var scene, out error))
+                            return null;
+                        o.Scene = scene;
+                        break;
+                    case "--screenshot":
+                        if (!TakeValue(args, ref i, arg, inline, out var path, out error))
+                            return null;
+                        o.ScreenshotPath = path;
+                        break;
+                    case "--frames":
+                        if (!TakeValue(args, ref i, arg, inline, out var text, out error))
+                            return null;
+                        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                            return Fail($"'--frames' needs a whole number of at least 1, not '{text}'", out error);
+                        o.Frames = frames;
+                        break;
+                    default:
+                        return Fail($"unknown option '{args[i]}'", out error);
+                }
+            }
+            if (o.Headless && o.ScreenshotPath is not null)
+                return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
+            return o;
+        }
+
+        private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value,
+            out string error)
+        {
+            error = "";
+            if (inline is not null)
+                value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                value = args[++i];
+            else
+                value = "";
+            if (value.Trim().Length == 0)
+            {
+                error = $"option '{name}' needs a value";
+                return false;
+            }
+            return true;
+        }
+
+        private static Options? Fail(string message, out string error)
+        {
+            error = message;
+            return null;
+        }
+    }
+}

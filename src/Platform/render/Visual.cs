@@ -64,6 +64,17 @@ public sealed class Visual : SceneBehaviour
     protected override void OnDisabled() => RenderRegistry.Of(Host).RemoveVisual(this);
 
     /// <summary>
+    /// The size as a scale of the unit mesh. A plane has no thickness, so its y scale is 1; other zero or
+    /// negative sizes become tiny, so that the matrix stays invertible (lighting needs its inverse).
+    /// </summary>
+    public Vector3 MeshScale => new(
+        Safe(Size.X),
+        Shape == ShapeKind.Plane ? 1f : Safe(Size.Y),
+        Safe(Size.Z));
+
+    private static float Safe(float v) => v > 1e-4f && float.IsFinite(v) ? v : 1e-4f;
+
+    /// <summary>
     /// The matrix that maps the shape's unit mesh (centred, extents 1) into the world. A billboard takes the
     /// camera's rotation in place of the object's, so that it stays parallel to the screen.
     /// </summary>
@@ -74,13 +85,13 @@ public sealed class Visual : SceneBehaviour
         {
             var scale = t.LossyScale;
             // A billboard plane is turned upright (its face towards the camera), so its height is Size.Y.
-            var size = Shape == ShapeKind.Plane ? new Vector3(Size.X, 1f, Size.Y) : Size;
+            var size = Shape == ShapeKind.Plane ? new Vector3(Safe(Size.X), 1f, Safe(Size.Y)) : MeshScale;
             var shapeLocal = Matrix4x4.CreateScale(size * scale);
             if (Shape == ShapeKind.Plane)
                 shapeLocal *= Matrix4x4.CreateRotationX(-MathF.PI / 2f);
             var centre = t.TransformPoint(Offset);
             return shapeLocal * Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(centre);
         }
-        return Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * t.WorldMatrix;
+        return Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(Offset) * t.WorldMatrix;
     }
 }

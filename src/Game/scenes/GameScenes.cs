@@ -1,0 +1,23 @@
+namespace CastleDefence.Game.Scenes;
+
+/// <summary>The game's scenes, in build order. The executable registers them before opening the first one.</summary>
+public static class GameScenes
+{
+    /// <summary>The battle scene of the stage and records modes.</summary>
+    public const string Game = "Game";
+
+    /// <summary>
+    /// Called with every scene right after it is built, to add what lies over every scene (the on-screen
+    /// console and the like). Empty until something sets it.
+    /// </summary>
+    public static Action<Scene>? AddOverlays;
+
+    /// <summary>Adds every scene of the game to the registry, in build order.</summary>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(Game, PlaceholderBattlefield.Build);
+    }
+
+    /// <summary>Runs the overlay hook for a freshly built scene.</summary>
+    internal static void FinishScene(Scene scene) => AddOverlays?.Invoke(scene);
+}

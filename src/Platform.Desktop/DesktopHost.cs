@@ -1,0 +1,93 @@
+using CastleDefence.Platform.Device;
+using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Prefs;
+using CastleDefence.Platform.Random;
+using CastleDefence.Platform.UI;
+using Raylib_cs;
+
+namespace CastleDefence.Platform.Desktop;
+
+/// <summary>
+/// The player's host: a resizable native window. Each frame it reads the window's input, runs the same
+/// <see cref="GameHost.Tick"/> as every host with the real frame time, and draws the scene and the UI.
+/// </summary>
+public sealed class DesktopHost : GameHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string WindowTitle = "Castle Defence";
+
+    private readonly FontLibrary _fonts;
+    private readonly DesktopRenderer _renderer;
+
+    /// <summary>Opens the window; throws when there is no display to open it on.</summary>
+    public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device)
+        : base(preferences, random, device)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            DisposeWithoutWindow();
+            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        _fonts = new FontLibrary(Log.Warning);
+        Services.Set<ITextMeasurer>(_fonts);
+        AddSystem(FramePhase.PlatformEvents, new DesktopInput());
+        _renderer = new DesktopRenderer(this, _fonts);
+        AddSystem(FramePhase.Draw, _renderer);
+    }
+
+    private bool _windowOpen = true;
+
+    /// <summary>Saves frame <paramref name="frame"/> (1 = the first) as a PNG at <paramref name="path"/>, then quits.</summary>
+    public void RequestScreenshot(string path, long frame)
+    {
+        _renderer.ScreenshotPath = path;
+        _renderer.ScreenshotFrame = Math.Max(1, frame);
+    }
+
+    /// <summary>True once the requested screenshot has been taken (written or failed, see the log).</summary>
+    public bool ScreenshotTaken => _renderer.ScreenshotSaved;
+
+    /// <summary>
+    /// Runs frames until the window is closed or something asks to quit; with <paramref name="maxFrames"/>
+    /// above 0, at most that many. A requested screenshot ends the run once it is taken, and so does
+    /// <paramref name="stop"/> (asked once a frame) returning true.
+    /// </summary>
+    public void Run(long maxFrames = 0, Func<bool>? stop = null)
+    {
+        while (!IsDisposed && !QuitRequested)
+        {
+            if (Raylib.WindowShouldClose() || (stop is not null && stop()))
+            {
+                RequestQuit();
+                break;
+            }
+            Tick(Raylib.GetFrameTime());
+            if (_renderer.ScreenshotSaved || (maxFrames > 0 && Time.Frame >= maxFrames))
+                RequestQuit();
+        }
+    }
+
+    private void DisposeWithoutWindow()
+    {
+        _windowOpen = false;
+        Dispose();
+    }
+
+    protected override void DisposeCore()
+    {
+        if (!_windowOpen)
+            return;
+        _windowOpen = false;
+        _renderer.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
