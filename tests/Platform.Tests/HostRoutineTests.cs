@@ -12,23 +12,34 @@ public sealed class HostRoutineTests
         public void Finish() => Complete();
     }
 
-    private static (HeadlessHost Host, Recorder Owner, MemoryLogSink Log) Setup()
+    /// <summary>A host with one started recorder, "owner", and a log to read.</summary>
+    private static HeadlessHost NewHost(out Recorder owner, out MemoryLogSink log)
     {
         var host = new HeadlessHost();
         host.Time.FixedDelta = 0f;
-        var log = new MemoryLogSink();
+        log = new MemoryLogSink();
         host.Log.AddSink(log);
-        var owner = host.Spawn("owner");
+        owner = host.Spawn("owner");
         host.Step();
         host.Take();
-        return (host, owner, log);
+        return host;
+    }
+
+    private static IEnumerator Waiting(Wait wait)
+    {
+        yield return wait;
+    }
+
+    private static IEnumerator Forever()
+    {
+        while (true)
+            yield return null;
     }
 
     [Fact]
     public void A_routine_runs_at_once_to_its_first_wait_then_once_per_frame()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         var frames = new List<long>();
 
         var routine = owner.StartRoutine(Body());
@@ -59,8 +70,7 @@ public sealed class HostRoutineTests
     [InlineData(0.25f)]
     public void Game_seconds_follow_the_time_scale(float scale)
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         host.Time.Scale = scale;
         double startGame = host.Time.Now, resumedGame = -1, resumedReal = -1;
         var startReal = host.Time.RealNow;
@@ -83,8 +93,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void Game_seconds_never_end_at_time_scale_zero_but_real_seconds_do()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         host.Time.Scale = 0f;
         var game = owner.StartRoutine(Waiting(Wait.Seconds(0.5f)));
         var real = owner.StartRoutine(Waiting(Wait.RealSeconds(0.5f)));
@@ -99,18 +108,12 @@ public sealed class HostRoutineTests
         host.Time.Scale = 1f;
         host.RunFor(0.55f);
         Assert.True(game.IsDone);
-
-        static IEnumerator Waiting(Wait wait)
-        {
-            yield return wait;
-        }
     }
 
     [Fact]
     public void End_of_frame_resumes_after_the_frame_hooks_and_then_at_each_later_frame_end()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         owner.StartRoutine(Body());
 
         host.Step(2);
@@ -135,8 +138,7 @@ public sealed class HostRoutineTests
     [InlineData(false)]
     public void Until_and_while_check_their_condition_once_per_frame_from_the_next_frame(bool until)
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         var flag = true;
         var checks = 0;
 
@@ -163,18 +165,12 @@ public sealed class HostRoutineTests
             checks++;
             return until ? flag : !flag;
         }
-
-        static IEnumerator Waiting(Wait wait)
-        {
-            yield return wait;
-        }
     }
 
     [Fact]
     public void Yielding_an_iterator_runs_it_at_once_and_waits_for_its_end()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
 
         owner.StartRoutine(Outer());
         Assert.Equal(new[] { "owner.outer begins", "owner.inner begins" }, host.Take());
@@ -201,8 +197,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void Yielding_a_routine_waits_until_it_ends_or_is_stopped()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         var other = host.Spawn("other");
         var gate = false;
         var worker = other.StartRoutine(Waiting(Wait.Until(() => gate)));
@@ -241,18 +236,12 @@ public sealed class HostRoutineTests
         {
             yield return r;
         }
-
-        static IEnumerator Waiting(Wait wait)
-        {
-            yield return wait;
-        }
     }
 
     [Fact]
     public void An_asynchronous_operation_is_awaited_until_it_completes()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         var op = new ManualOperation();
         long resumedAt = -1;
         var r = owner.StartRoutine(Body(op));
@@ -280,8 +269,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void Deactivating_or_destroying_the_owner_stops_its_routines_and_nested_ones()
     {
-        var (host, owner, log) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out var log);
         var ticks = 0;
         var first = owner.StartRoutine(Nesting());
         host.Step(2);
@@ -336,8 +324,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void Destroying_the_owning_behaviour_stops_its_routines_only()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
         var sibling = owner.SceneObject.AddBehaviour<Recorder>();
         var mine = owner.StartRoutine(Forever());
         var theirs = sibling.StartRoutine(Forever());
@@ -347,19 +334,12 @@ public sealed class HostRoutineTests
 
         Assert.True(mine.WasStopped);
         Assert.False(theirs.IsDone);
-
-        static IEnumerator Forever()
-        {
-            while (true)
-                yield return null;
-        }
     }
 
     [Fact]
     public void An_exception_ends_only_its_own_routine_and_is_logged()
     {
-        var (host, owner, log) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out var log);
         var healthy = 0;
         var failing = owner.StartRoutine(Failing());
         var steady = owner.StartRoutine(Steady());
@@ -410,8 +390,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void A_failing_nested_routine_ends_and_its_parent_goes_on()
     {
-        var (host, owner, log) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out var log);
         var parentEnded = false;
         owner.StartRoutine(Parent());
 
@@ -436,8 +415,7 @@ public sealed class HostRoutineTests
     [Fact]
     public void Routines_that_end_are_forgotten_by_their_owner()
     {
-        var (host, owner, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var owner, out _);
 
         for (var i = 0; i < 3; i++)
         {

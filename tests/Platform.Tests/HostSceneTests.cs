@@ -7,18 +7,18 @@ namespace CastleDefence.Platform.Tests;
 public sealed class HostSceneTests
 {
     /// <summary>A host with the scenes "Menu" (0) and "Game" (1), each building one recorder named after it, and "Menu" loaded.</summary>
-    private static (HeadlessHost Host, MemoryLogSink Log) Setup()
+    private static HeadlessHost NewHost(out MemoryLogSink log)
     {
         var host = new HeadlessHost();
         host.Time.FixedDelta = 0f;
-        var log = new MemoryLogSink();
+        log = new MemoryLogSink();
         host.Log.AddSink(log);
         host.Scenes.Register("Menu", _ => host.Spawn("menu item"));
         host.Scenes.Register("Game", _ => host.Spawn("game item"));
         host.Scenes.LoadNow("Menu");
         host.Step();
         host.Take();
-        return (host, log);
+        return host;
     }
 
     [Theory]
@@ -26,8 +26,7 @@ public sealed class HostSceneTests
     [InlineData("1")]
     public void A_load_by_name_or_index_switches_at_the_frame_end_and_keeps_persistent_objects(string target)
     {
-        var (host, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out _);
         var menuItem = host.FindFirst<Recorder>()!;
         var keeper = host.Spawn("keeper");
         keeper.SceneObject.MarkPersistent();
@@ -66,8 +65,7 @@ public sealed class HostSceneTests
     [Fact]
     public void Unknown_scenes_are_refused_and_logged()
     {
-        var (host, log) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var log);
 
         Assert.False(host.Scenes.Load("Nowhere"));
         Assert.False(host.Scenes.Load(2));
@@ -87,8 +85,7 @@ public sealed class HostSceneTests
     [Fact]
     public void An_asynchronous_load_reports_progress_over_frames_and_can_hold_the_switch()
     {
-        var (host, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out _);
         var keeper = host.Spawn("keeper");
         keeper.SceneObject.MarkPersistent();
         var op = host.Scenes.LoadAsync("Game", frames: 4)!;
@@ -177,8 +174,7 @@ public sealed class HostSceneTests
     [Fact]
     public void Objects_made_by_the_old_scene_while_it_unloads_go_with_it()
     {
-        var (host, _) = Setup();
-        using var _host = host;
+        using var host = NewHost(out _);
         var menuItem = host.FindFirst<Recorder>()!;
         SceneObject? effect = null;
         menuItem.OnDestroyedDo = _ => effect = new SceneObject("leftover effect");
@@ -196,8 +192,7 @@ public sealed class HostSceneTests
     [Fact]
     public void A_scene_that_keeps_making_objects_while_it_unloads_cannot_hang_the_switch()
     {
-        var (host, log) = Setup();
-        using var _host = host;
+        using var host = NewHost(out var log);
         host.FindFirst<Recorder>()!.OnDestroyedDo = Respawn;
 
         host.Scenes.Load("Game");
