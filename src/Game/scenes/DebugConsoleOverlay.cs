@@ -56,6 +56,11 @@ public static class DebugConsoleOverlay
         consoleCanvas.sessIdText = sess;
         consoleCanvas.consoleLogText = log;
         close.SceneObject.AddBehaviour<UIButton>().Clicked += console.Off;
+
+        // The console would register itself when it wakes; a scene build wakes it only at the end, so register
+        // it now for the lines below. Until the start-up scene reports them, the console opens with the device lines.
+        DebugLog.RegisterConsole(console);
+        DebugLog.LogSystemInfo(DebugLog.CollectSystemInfo());
     }
 
     private static UIText Label(SceneObject parent, string name, int row)

@@ -15,6 +15,7 @@ public static class GameScenes
     /// <summary>Adds every scene of the game to the registry, in build order.</summary>
     public static void Register(SceneManager scenes)
     {
+        AddOverlays ??= DebugConsoleOverlay.Add;
         scenes.Register(Game, PlaceholderBattlefield.Build);
     }
 
