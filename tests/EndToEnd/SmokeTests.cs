@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Reflection;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace CastleDefence.EndToEnd;
+
+/// <summary>Runs the built game as a player would start it: once in a window under a virtual display, once headless.</summary>
+public sealed class SmokeTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _work;
+
+    public SmokeTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _work = Path.Combine(Path.GetTempPath(), "castle-defence-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_work);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_work, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string GameAssembly =>
+        typeof(SmokeTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameAssembly").Value!;
+
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+
+    private (int Code, string Out, string Err) Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = _work,
+        };
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        // The game keeps its settings in this test's own folder, never in the user's.
+        psi.Environment["CASTLE_DEFENCE_DATA"] = Path.Combine(_work, "data");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not end within {Timeout}.");
+        }
+        p.WaitForExit();
+        var result = (p.ExitCode, stdout.Result, stderr.Result);
+        _output.WriteLine($"$ {program} {string.Join(' ', args)} -> {result.ExitCode}");
+        _output.WriteLine(result.Item2);
+        _output.WriteLine(result.Item3);
+        return result;
+    }
+
+    [Fact]
+    public unsafe void Screenshot_of_the_first_scene_shows_a_picture()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            // xunit 2 cannot skip at run time: say so and pass.
+            _output.WriteLine("SKIPPED: xvfb-run is not installed, so the game cannot open a window here.");
+            Console.WriteLine("Screenshot smoke test skipped: xvfb-run is not installed.");
+            return;
+        }
+        var png = Path.Combine(_work, "shot.png");
+        var (code, _, _) = Run(xvfb, "-a", "-s", "-screen 0 1280x720x24", DotnetHost, GameAssembly,
+            "--screenshot", png, "--frames", "20");
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(png), "no screenshot was written");
+
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            Assert.Equal(720, image.Height);
+            var colors = Raylib.LoadImageColors(image);
+            var distinct = new HashSet<uint>();
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                var c = colors[i];
+                distinct.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+            }
+            Raylib.UnloadImageColors(colors);
+            // A lit 3D scene with text has thousands of shades; a blank or failed frame has a handful.
+            Assert.True(distinct.Count > 500, $"only {distinct.Count} colours in the screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Headless_run_of_thirty_frames_ends_cleanly()
+    {
+        var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--headless", "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.Contains("Ran 30 frames", stdout);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--frames", "0")]
+    [InlineData("--scene")]
+    [InlineData("--headless", "--scene", "Nowhere")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_command_line_fails_with_a_message(params string[] args)
+    {
+        var (code, _, stderr) = Run(DotnetHost, new[] { GameAssembly }.Concat(args).ToArray());
+        Assert.Equal(2, code);
+        Assert.Contains("castle-defence:", stderr);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--headless", "--help" })
+            Assert.Contains(option, stdout);
+    }
+}
