@@ -11,6 +11,8 @@ public static class GameStatics
     public static void ResetAll()
     {
         Core.GameData.Reset();
+        ContentLibrary.Reset();
+        Scenes.Prefabs.Reset();
         UpgradeLevelProvider.EnemyLevel = 1;
         UpgradeLevelProvider.PlayerObjectLevel = 1;
         DebugLog.Reset();

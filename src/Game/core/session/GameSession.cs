@@ -1,12 +1,40 @@
 namespace CastleDefence.Game.Core;
 
-/// <summary>The in-memory record of one battle; reset at the start of every battle.</summary>
+/// <summary>
+/// The in-memory record of one battle: play mode, build states, the units alive on both sides, the
+/// counters the result screens show and a few per-battle values. Reset at the start of every battle; not saved.
+/// </summary>
 public sealed class GameSession
 {
+    private readonly PlayerProgress? _progress;
+
+    public GameSession()
+    {
+    }
+
+    public GameSession(PlayerProgress? progress) => _progress = progress;
+
     public FinishReason FinishReason { get; set; }
 
     /// <summary>Flags captured in this battle.</summary>
     public int CapturedFlags { get; set; }
+
+    /// <summary>What the player is placing now.</summary>
+    public BuildTargetType BuildTarget { get; set; }
+
+    public TowerBuildState? TowerBuildState { get; private set; }
+
+    public WarriorBuildState? WarriorBuildState { get; private set; }
+
+    /// <summary>The player's warrior records: the same table as the player progress's.</summary>
+    public Dictionary<WarriorKind, WarriorProgress>? Warriors { get; private set; }
+
+    public Dictionary<WarriorKind, List<BaseUnit>>? PlayerUnits { get; private set; }
+
+    public Dictionary<WarriorKind, List<BaseUnit>>? EnemyUnits { get; private set; }
+
+    /// <summary>Extra warrior restorations per hour in this battle.</summary>
+    public float BonusGeneration { get; set; }
 
     public int KilledEnemies { get; set; }
 
@@ -15,24 +43,134 @@ public sealed class GameSession
     /// <summary>Whole seconds survived, counted only in records mode.</summary>
     public int SurvivalSeconds { get; set; }
 
+    /// <summary>Enemy units alive now.</summary>
     public int ActiveEnemies { get; set; }
 
     /// <summary>Chosen in the menus before the battle; survives the reset.</summary>
     public PlayMode PlayMode { get; set; }
 
+    /// <summary>The starting health of the castle point activated last.</summary>
+    public float CastleMaxHealth { get; set; }
+
+    /// <summary>Factor on the damage of the player's projectiles.</summary>
+    public float DamageMultiplier { get; set; } = 1f;
+
     /// <summary>Experience gained in this battle; not reset.</summary>
     public float ExperienceGained { get; set; }
+
+    public bool WaitPressTower { get; set; }
+
+    public bool WaitBuildTower { get; set; }
+
+    public bool WaitBuildUnit { get; set; }
+
+    public bool WaitFireCannonball { get; set; }
 
     public void ResetSession()
     {
         FinishReason = FinishReason.None;
+
+        TowerBuildState ??= new TowerBuildState();
+        TowerBuildState.Points.Clear();
+        TowerBuildState.NoPlaceLeft = false;
+
+        WarriorBuildState ??= new WarriorBuildState();
+        WarriorBuildState.LockedKinds.Clear();
+        WarriorBuildState.Slots.Clear();
+
+        BuildTarget = BuildTargetType.None;
+
+        PlayerUnits ??= new Dictionary<WarriorKind, List<BaseUnit>>();
+        EnemyUnits ??= new Dictionary<WarriorKind, List<BaseUnit>>();
+        EmptyUnits(PlayerUnits);
+        EmptyUnits(EnemyUnits);
+
         CapturedFlags = 0;
+        CastleMaxHealth = 0f;
+        BonusGeneration = 0f;
         KilledEnemies = 0;
         LostUnits = 0;
         SurvivalSeconds = 0;
         ActiveEnemies = 0;
+        var progress = Progress;
+        Warriors = progress?.Warriors;
+        WaitPressTower = false;
+        WaitBuildTower = false;
+        WaitBuildUnit = false;
+        WaitFireCannonball = false;
+
+        DamageMultiplier = StageDamageMultiplier(PlayMode, progress?.LevelData.Stage ?? 1);
+    }
+
+    /// <summary>1 in records mode; otherwise 1.5 at stage 1, 1.3 below stage 6, 1 from stage 6 on.</summary>
+    public static float StageDamageMultiplier(PlayMode mode, int stage)
+    {
+        if (mode == PlayMode.PlayOnRecords)
+            return 1f;
+        if (stage == 1)
+            return 1.5f;
+        return stage < 6 ? 1.3f : 1f;
+    }
+
+    /// <summary>Adds a unit to its side's list for its kind (once), or removes it.</summary>
+    public void RegisterUnit(OwnerSide side, BaseUnit unit, bool add)
+    {
+        if (unit is null)
+            return;
+        var table = side == OwnerSide.Player ? PlayerUnits ??= new() : EnemyUnits ??= new();
+        if (add)
+        {
+            if (!table.TryGetValue(unit.Kind, out var list))
+                table[unit.Kind] = list = new List<BaseUnit>();
+            if (!list.Contains(unit))
+                list.Add(unit);
+        }
+        else if (table.TryGetValue(unit.Kind, out var list))
+        {
+            list.Remove(unit);
+        }
     }
 
     /// <summary>The records-mode score: survival seconds × 5.</summary>
-    public int GetScore() => SurvivalSeconds * 5;
+    public int GetScore() => (int)Math.Min((long)SurvivalSeconds * 5, int.MaxValue);
+
+    private PlayerProgress? Progress =>
+        _progress ?? (GameManager.HasInstance ? GameManager.Instance.GameData : null);
+
+    private static void EmptyUnits(Dictionary<WarriorKind, List<BaseUnit>> table)
+    {
+        foreach (var list in table.Values)
+            list.Clear();
+        table.Clear();
+    }
+}
+
+/// <summary>The tower points of the battle and whether every place is used.</summary>
+public sealed class TowerBuildState
+{
+    public bool NoPlaceLeft { get; set; }
+
+    public Dictionary<int, TowerPoint> Points { get; } = new();
+}
+
+/// <summary>The warrior build slots per kind and the kinds whose places are all used.</summary>
+public sealed class WarriorBuildState
+{
+    public List<WarriorKind> LockedKinds { get; } = new();
+
+    public Dictionary<WarriorKind, WarriorBuildSlot> Slots { get; } = new();
+
+    /// <summary>The kind the warrior build button selected; kept from battle to battle.</summary>
+    public WarriorKind SelectedKind { get; set; }
+}
+
+/// <summary>One kind's build slot: how many may be placed, how many are, and how far the next one has come back.</summary>
+public sealed class WarriorBuildSlot
+{
+    public int Capacity { get; set; }
+
+    public int Used { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    public float RestoreProgress { get; set; }
 }

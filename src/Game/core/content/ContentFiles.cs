@@ -1,0 +1,83 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CastleDefence.Game.Core;
+
+// The shapes of the content files as they are written; the library turns them into the game's objects.
+
+internal sealed class ObjectDataFile
+{
+    [JsonPropertyName("blocks")] public List<BlockFile> Blocks { get; init; } = new();
+}
+
+internal sealed class BlockFile
+{
+    [JsonPropertyName("group")] public PropertyGroup Group { get; init; }
+    [JsonPropertyName("properties")] public List<PropertyFile> Properties { get; init; } = new();
+}
+
+internal sealed class PropertyFile
+{
+    [JsonPropertyName("kind")] public PropertyKind Kind { get; init; }
+    [JsonPropertyName("type")] public PropertyValueType Type { get; init; } = PropertyValueType.Float;
+    [JsonPropertyName("features")] public PropertyFeatures Features { get; init; } = PropertyFeatures.NonLinear;
+    [JsonPropertyName("clamp")] public bool Clamp { get; init; }
+    [JsonPropertyName("base")] public JsonElement? Base { get; init; }
+    [JsonPropertyName("grow")] public JsonElement? Grow { get; init; }
+    [JsonPropertyName("min")] public JsonElement? Min { get; init; }
+    [JsonPropertyName("max")] public JsonElement? Max { get; init; }
+    [JsonPropertyName("values")] public List<JsonElement>? Values { get; init; }
+}
+
+internal sealed class CurveFile
+{
+    [JsonPropertyName("keys")] public List<CurveKeyFile> Keys { get; init; } = new();
+}
+
+internal sealed class CurveKeyFile
+{
+    [JsonPropertyName("time")] public float Time { get; init; }
+    [JsonPropertyName("value")] public float Value { get; init; }
+    [JsonPropertyName("inTangent")] public float InTangent { get; init; }
+    [JsonPropertyName("outTangent")] public float OutTangent { get; init; }
+}
+
+internal sealed class DatabaseFile
+{
+    [JsonPropertyName("cannonballs")] public List<DatabaseEntryFile<CannonballKind>> Cannonballs { get; init; } = new();
+    [JsonPropertyName("warriors")] public List<DatabaseEntryFile<WarriorKind>> Warriors { get; init; } = new();
+    [JsonPropertyName("ownerObjects")] public List<DatabaseEntryFile<OwnerObjectKind>> OwnerObjects { get; init; } = new();
+}
+
+internal sealed class DatabaseEntryFile<TKind> where TKind : struct, Enum
+{
+    [JsonPropertyName("kind")] public TKind Kind { get; init; }
+    [JsonPropertyName("data")] public string Data { get; init; } = "";
+}
+
+internal sealed class FactoryFile
+{
+    [JsonPropertyName("prewarmCount")] public int PrewarmCount { get; init; }
+    [JsonPropertyName("templates")] public List<TemplateFile> Templates { get; init; } = new();
+}
+
+internal sealed class TemplateFile
+{
+    [JsonPropertyName("prefab")] public string Prefab { get; init; } = "";
+    [JsonPropertyName("type")] public PoolObjectType Type { get; init; }
+    [JsonPropertyName("kind")] public string Kind { get; init; } = "";
+    [JsonPropertyName("owner")] public OwnerSide Owner { get; init; } = OwnerSide.Player;
+    [JsonPropertyName("data")] public string Data { get; init; } = "";
+}
+
+/// <summary>The JSON settings of every content file: comments and trailing commas allowed, enums by name, unknown fields refused.</summary>
+internal static class ContentJson
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+    };
+}
