@@ -3,6 +3,7 @@ using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Prefs;
 using CastleDefence.Platform.Random;
 using CastleDefence.Platform.UI;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace CastleDefence.Platform.Desktop;
@@ -24,6 +25,12 @@ public sealed class DesktopHost : GameHost
     public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device)
         : base(preferences, random, device)
     {
+        // The windowing library crashes the process when it finds no display, so look for one first.
+        if (NoDisplayReason() is { } reason)
+        {
+            DisposeWithoutWindow();
+            throw new InvalidOperationException($"The game window cannot be opened: {reason}.");
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
@@ -72,6 +79,33 @@ public sealed class DesktopHost : GameHost
             Tick(Raylib.GetFrameTime());
             if (_renderer.ScreenshotSaved || (maxFrames > 0 && Time.Frame >= maxFrames))
                 RequestQuit();
+        }
+    }
+
+    /// <summary>Why no window can be opened here (on Linux: no X display to connect to), or null when one can.</summary>
+    private static unsafe string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "there is no display (DISPLAY is not set)";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "the X11 client library (libX11.so.6) is not installed";
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
+                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return "the X11 client library cannot be used";
+            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (connection == IntPtr.Zero)
+                return $"the display '{display}' cannot be reached";
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
         }
     }
 
