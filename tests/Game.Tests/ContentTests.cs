@@ -1,0 +1,135 @@
+using CastleDefence.Game.Core;
+using CastleDefence.Platform.Resources;
+
+namespace CastleDefence.Game.Tests;
+
+public sealed class ContentTests : GameTestBase
+{
+    [Fact]
+    public void Shipped_content_is_valid_and_the_check_prints_one_line_per_area()
+    {
+        var output = new StringWriter();
+        var code = ContentCheck.Run(output, Host.Content.Root);
+        var text = output.ToString();
+        Assert.True(code == 0, text);
+        foreach (var area in new[] { "object data: ", "database: ", "prices: ", "avatars: ", "pools: " })
+            Assert.Contains(text.Split('\n'), line => line.StartsWith(area, StringComparison.Ordinal) && line.TrimEnd().EndsWith(", ok"));
+        Assert.Contains("content is valid", text);
+    }
+
+    [Fact]
+    public void Shipped_content_resolves_to_one_shared_instance_per_name()
+    {
+        var library = ContentLibrary.Current;
+        Assert.Same(library, ContentLibrary.Current);
+        var archer = library.GetObjectData("warriors/archer");
+        Assert.NotNull(archer);
+        Assert.Same(archer, library.Database.Warriors.Single(e => e.Kind == Battle.WarriorKind.Archer).Data);
+        Assert.Same(archer, library.FindTemplate("ArcherEnemy")!.GameplayData);
+        Assert.Same(archer, library.FindTemplate("ArcherPlayer")!.GameplayData);
+        Assert.Empty(library.Problems);
+    }
+
+    // Each row damages one shipped file and names what the check must report.
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { "objectdata/castle/lava.json", "\"values\": [2, 3, 4, 5, 6]", "\"values\": []", "list of values is empty" },
+        { "objectdata/warriors/goblin.json", "\"ShotsInMinute\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 45", "\"ShotsInMinute\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 0", "shots per minute must be above 0" },
+        { "objectdata/warriors/archer.json", "\"base\": 70, \"grow\": 10", "\"base\": 70, \"grow\": -10", "health must be above 0" },
+        { "objectdata/warriors/horseman.json", "\"Price\", \"type\": \"Integer\"", "\"Price\", \"type\": \"Float\"", "is read as Integer" },
+        { "objectdata/warriors/horseman.json", "\"base\": 10, \"grow\": 2, \"clamp\": true, \"max\": 50", "\"base\": 10, \"grow\": 2, \"clamp\": true, \"max\": 5", "clamps to a maximum below its base value" },
+        { "objectdata/warriors/horseman.json", "\"base\": 10, \"grow\": 2, \"clamp\": true, \"max\": 50", "\"base\": 10.5, \"grow\": 2, \"clamp\": true, \"max\": 50", "is not a Integer value" },
+        { "objectdata/cannonballs/earth-big.json", "\"base\": 15, \"grow\": 5, \"clamp\": true, \"max\": 60", "\"base\": 15, \"grow\": 5, \"clamp\": true, \"max\": 160", "a chance is a percent from 0 to 100" },
+        { "objectdata/cannonballs/fire-base.json", "\"base\": \"cannonball-arc\"", "\"base\": \"no-such-curve\"", "custom asset 'no-such-curve' does not exist" },
+        { "objectdata/warriors/wizard.json", "{\"kind\": \"Range\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "", "warrior Wizard needs Fire.Range" },
+        { "objectdata/warriors/wizard.json", "{\"kind\": \"Range\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "{\"kind\": \"Damage\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "Fire.Damage is given twice in one block" },
+        { "objectdata/warriors/wizard.json", "\"features\": \"Constant\", \"base\": 8}", "\"features\": \"Constant\", \"base\": 8, \"colour\": 1}", "is not valid" },
+        { "objectdata/player/levels.json", "\"base\": 60, \"grow\": 45", "\"base\": 60, \"grow\": -45", "every level needs at least 1" },
+        { "database/gameplay-database.json", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "", "warrior Goblin has no object data" },
+        { "database/gameplay-database.json", "\"data\": \"warriors/goblin\"", "\"data\": \"warriors/gobline\"", "object data 'warriors/gobline' does not exist" },
+        { "database/gameplay-database.json", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"}, {\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "warrior Goblin is listed twice" },
+        { "prices/warriors.json", "{\"kind\": \"Archer\", \"minLevel\": 1, \"openPrice\": 0", "{\"kind\": \"Warrior\", \"minLevel\": 1, \"openPrice\": 0", "warrior Archer has no table" },
+        { "prices/warriors.json", "\"openPrice\": 400", "\"openPrice\": -400", "openPrice is -400; it must not be negative" },
+        { "prices/cannonballs.json", "{\"kind\": \"FireBaseCannonball\", \"minLevel\": 1, \"openCurrency\": \"Coin\", \"openPrice\": 0", "{\"kind\": \"FireBaseCannonball\", \"minLevel\": 2, \"openCurrency\": \"Coin\", \"openPrice\": 0", "must be open from the start" },
+        { "prices/cannonballs.json", "{\"kind\": \"IceMultiCannonball\"", "{\"kind\": \"IceCannonball\"", "cannonball IceCannonball is listed twice" },
+        { "prices/towers.json", "\"minLevel\": 1,  \"openCurrency\": \"Coin\",    \"openPrice\": 0,", "\"minLevel\": 1,  \"openCurrency\": \"Coin\",    \"openPrice\": 10,", "Ballista1 is equipped on a first start" },
+        { "prices/lava.json", "[0, 3, 6, 10, 15]", "[0, 3, 6]", "widthOpenLevels has no entry for width level 3" },
+        { "prices/tower-count.json", "\"maxCount\": 4", "\"maxCount\": 0", "maxCount must be at least 1" },
+        { "prices/super-warriors.json", "\"maxLevel\": 3,  \"isEndless\": false", "\"maxLevel\": 0,  \"isEndless\": false", "Ogre Count maxLevel must be at least 1" },
+        { "progress/avatars.json", "\"openIdList\": [0, 1]", "\"openIdList\": [0, 12]", "open id 12 is not below the count 12" },
+        { "pools/objects.json", "{\"prefab\": \"Warrior\", \"type\": \"Warrior\", \"kind\": \"Golem_BOSS\", \"owner\": \"Enemy\", \"data\": \"warriors/golem-boss\"},", "", "Golem_BOSSEnemy can spawn but has no template" },
+        { "pools/objects.json", "{\"prefab\": \"Castle\"", "{\"prefab\": \"Keep\"", "no prefab named 'Keep'" },
+        { "pools/objects.json", "\"kind\": \"Golem_BOSS\", \"owner\": \"Enemy\"", "\"kind\": \"Golem_Boss\", \"owner\": \"Enemy\"", "'Golem_Boss' is not a kind of Warrior" },
+        { "pools/objects.json", "\"kind\": \"Goblin\", \"owner\": \"Enemy\", \"data\": \"warriors/goblin\"", "\"kind\": \"Goblin\", \"owner\": \"Enemy\", \"data\": \"warriors/golem\"", "carries 'warriors/golem' but the database gives 'warriors/goblin'" },
+        { "pools/effects.json", "\"prewarmCount\": 3", "\"prewarmCount\": -1", "prewarmCount must not be negative" },
+        { "pools/effects.json", "\"kind\": \"FireBallExplosion\"", "\"kind\": \"Explosion\"", "Explosion has two templates" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void The_check_rejects_a_damaged_copy_and_names_the_fault(string file, string from, string to, string expected)
+    {
+        using var copy = new ContentCopy(Host.Content.Root);
+        copy.Replace(file, from, to);
+
+        var output = new StringWriter();
+        var code = ContentCheck.Run(output, copy.Root);
+
+        Assert.NotEqual(0, code);
+        var text = output.ToString();
+        Assert.Contains(expected, text);
+        Assert.Contains("content has ", text);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_reported_and_loading_a_damaged_copy_logs_without_throwing()
+    {
+        var output = new StringWriter();
+        Assert.Equal(2, ContentCheck.Run(output, Path.Combine(Path.GetTempPath(), "no-such-content-" + Guid.NewGuid())));
+        Assert.Contains("does not exist", output.ToString());
+
+        using var copy = new ContentCopy(Host.Content.Root);
+        copy.Replace("objectdata/castle/lava.json", "\"values\": [2, 3, 4, 5, 6]", "\"values\": []");
+        var library = ContentLibrary.For(new ContentStore(copy.Root));
+        Assert.False(library.IsValid);
+        Assert.True(EngineLog.Contains("list of values is empty", CastleDefence.Platform.Log.LogLevel.Error));
+        // The broken property reads as the neutral value rather than failing.
+        Assert.Equal(0f, library.GetObjectData("castle/lava")!.GetFloat(PropertyGroup.UnitBase, PropertyKind.Count, 1));
+    }
+
+    /// <summary>A throwaway copy of a content folder.</summary>
+    private sealed class ContentCopy : IDisposable
+    {
+        public ContentCopy(string source)
+        {
+            Root = Path.Combine(Path.GetTempPath(), "content-" + Guid.NewGuid().ToString("N"));
+            foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(Root, Path.GetRelativePath(source, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+        }
+
+        public string Root { get; }
+
+        public void Replace(string file, string from, string to)
+        {
+            var path = Path.Combine(Root, file);
+            var text = File.ReadAllText(path);
+            Assert.True(text.Contains(from, StringComparison.Ordinal), file + " no longer holds: " + from);
+            File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Root, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
