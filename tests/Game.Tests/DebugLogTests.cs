@@ -69,7 +69,8 @@ public sealed class DebugLogTests : GameTestBase
         var console = Assert.IsType<LogConsole>(DebugLog.Console);
         DebugLog.LogError("a");
         Host.Step();
-        Assert.Equal("<color=Red>a</color>\r\n", console.consoleLogText!.Text);
+        Assert.StartsWith("Device Type: Desktop\r\n", console.consoleLogText!.Text);
+        Assert.EndsWith("\r\n<color=Red>a</color>\r\n", console.consoleLogText.Text);
         Assert.Equal("<color=Red>sessid:</color> 0123…", console.sessIdText!.Text);
         Assert.Equal("<color=Red>cid:</color> ", console.cidText!.Text);
 

@@ -9,23 +9,3 @@ public class GameInputController : ManagerConnector
             _gameManager.GamesInputController = this;
     }
 }
-
-/// <summary>The battlefield geometry; registers itself with the session manager on connect.</summary>
-public class BattleArea : ManagerConnector
-{
-    protected override void Connect()
-    {
-        if (_gameManager is not null)
-            _gameManager.Area = this;
-    }
-}
-
-/// <summary>The spawner of battle objects; registers itself with the session manager on connect.</summary>
-public class SpawnSystem : ManagerConnector
-{
-    protected override void Connect()
-    {
-        if (_gameManager is not null)
-            _gameManager.GameSpawnSystem = this;
-    }
-}
