@@ -149,6 +149,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         for (var i = 0; i < _later.Count; i++)
             DrawVisual(_later[i], cameraRotation);
         _later.Clear();
+        DrawParticles(registry);
         Raylib.EndMode3D();
     }
 
@@ -174,6 +175,30 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         var end = 0.5f - cap * 0.5f;
         DrawMesh(ShapeKind.Sphere, Matrix4x4.CreateScale(1f, cap, 1f) * Matrix4x4.CreateTranslation(0f, end, 0f) * world);
         DrawMesh(ShapeKind.Sphere, Matrix4x4.CreateScale(1f, cap, 1f) * Matrix4x4.CreateTranslation(0f, -end, 0f) * world);
+    }
+
+    // Particles are small unlit puffs that fade over their life, drawn after everything solid.
+    private void DrawParticles(RenderRegistry registry)
+    {
+        if (registry.EmitterCount == 0)
+            return;
+        SetLit(0f);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        for (var e = 0; e < registry.EmitterCount; e++)
+        {
+            var emitter = registry.GetEmitter(e);
+            var color = emitter.Color;
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var alpha = (byte)(color.A * Animation.ParticleEmitter.AlphaOf(p));
+                if (alpha == 0 || p.Size <= 0f)
+                    continue;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color.WithAlpha(alpha));
+                DrawMesh(ShapeKind.Sphere, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position));
+            }
+        }
     }
 
     private void DrawMesh(ShapeKind shape, Matrix4x4 unitToWorld)
