@@ -23,7 +23,7 @@ public static class DebugConsoleOverlay
         var status = UIRect.Create("Status", layer);
         status.Pivot = new Vector2(1, 0);
         status.Place(new Vector2(1, 0), new Vector2(-16, 16), new Vector2(300, 86));
-        status.SceneObject.AddBehaviour<UIImage>().Color = new Color(12, 16, 24, 170);
+        status.SceneObject.AddBehaviour<UIImage>().Color = new Color(236, 238, 242, 215);
         var sess = Label(status.SceneObject, "SessId", 0);
         var cid = Label(status.SceneObject, "Cid", 1);
         var user = Label(status.SceneObject, "User", 2);
@@ -31,12 +31,12 @@ public static class DebugConsoleOverlay
         // The log itself.
         var panel = UIRect.Create("Console", layer);
         panel.Pivot = new Vector2(0, 1);
-        panel.Place(new Vector2(0, 1), new Vector2(16, -16), new Vector2(600, 250));
-        panel.SceneObject.AddBehaviour<UIImage>().Color = new Color(10, 12, 18, 190);
+        panel.Place(new Vector2(0, 1), new Vector2(12, -12), new Vector2(520, 200));
+        panel.SceneObject.AddBehaviour<UIImage>().Color = new Color(236, 238, 242, 215);
         var logRect = UIRect.Create("Log", panel.SceneObject).Stretch(10, 8, 36, 8);
         var log = logRect.SceneObject.AddBehaviour<UIText>();
-        log.FontSize = 15;
-        log.Color = new Color(220, 226, 232);
+        log.FontSize = 13;
+        log.Color = new Color(28, 32, 40);
         log.Overflow = TextOverflow.KeepLast;
 
         var close = UIRect.Create("Close", panel.SceneObject);
@@ -47,6 +47,7 @@ public static class DebugConsoleOverlay
         closeLabel.Text = "×";
         closeLabel.FontSize = 18;
         closeLabel.Alignment = TextAlignment.MiddleCenter;
+        closeLabel.Color = Color.White;
 
         var console = panel.SceneObject.AddBehaviour<LogConsole>();
         console.sessIdText = sess;
@@ -73,7 +74,7 @@ public static class DebugConsoleOverlay
         var text = rect.SceneObject.AddBehaviour<UIText>();
         text.FontSize = 17;
         text.Wrap = false;
-        text.Color = Color.White;
+        text.Color = new Color(28, 32, 40);
         return text;
     }
 }

@@ -16,7 +16,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         AddOverlays ??= DebugConsoleOverlay.Add;
-        scenes.Register(Game, PlaceholderBattlefield.Build);
+        scenes.Register(Game, BattleScene.Build);
     }
 
     /// <summary>Runs the overlay hook for a freshly built scene.</summary>

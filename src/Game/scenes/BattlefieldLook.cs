@@ -4,13 +4,13 @@ using CastleDefence.Platform.UI;
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// A battlefield to look at until the battle itself is built: green ground with three lanes running from the
-/// player's castle at the near end to the enemy camp at the far end, trees and rocks on the sides, seen from
-/// behind and above the castle, with the game's title in the corner.
+/// How the battlefield looks: green ground with three lanes running from the player's castle at the near end
+/// to the enemy camp at the far end, trees and rocks on the sides, seen from behind and above the castle.
+/// It is built along its own +z; the battle scene turns it so that the march runs along the world's x axis.
 /// </summary>
-public static class PlaceholderBattlefield
+public static class BattlefieldLook
 {
-    // The march axis is +z: the player's wall stands at z = 4, the enemy gate at z = 64.
+    // Along the look's own +z: the player's wall stands at z = 4, the enemy gate at z = 64.
     private const float WallZ = 4f;
     private const float EnemyZ = 64f;
     private const float LaneSpacing = 7.5f;
@@ -25,17 +25,22 @@ public static class PlaceholderBattlefield
     private static readonly Color WoodDark = new(78, 54, 36);
     private static readonly Color Door = new(70, 48, 30);
 
-    public static void Build(Scene scene)
+    public const float PlayerWall = WallZ;
+    public const float EnemyGate = EnemyZ;
+    public const float LaneWidth = LaneSpacing;
+
+    /// <summary>Builds the look under <paramref name="root"/>, camera and light included.</summary>
+    public static void Build(SceneObject root)
     {
-        var root = new SceneObject("Battlefield");
         BuildGround(root);
         BuildCastle(new SceneObject("Player Castle", root));
         BuildEnemyCamp(new SceneObject("Enemy Camp", root));
         BuildDressing(new SceneObject("Dressing", root));
-        BuildCameraAndLight();
-        BuildTitle();
-        GameScenes.FinishScene(scene);
+        BuildCameraAndLight(root);
     }
+
+    /// <summary>The game's title in the corner of the screen.</summary>
+    public static void BuildTitleCanvas() => BuildTitle();
 
     private static void BuildGround(SceneObject root)
     {
@@ -166,17 +171,17 @@ public static class PlaceholderBattlefield
         Part("Crown Top", tree, ShapeKind.Cone, new Vector3(0, 3.9f, 0), new Vector3(2f, 2.2f, 2f), leaves);
     }
 
-    private static void BuildCameraAndLight()
+    private static void BuildCameraAndLight(SceneObject root)
     {
-        var camera = new SceneObject("Main Camera");
-        camera.Transform.Position = new Vector3(0f, 25f, -21f);
-        camera.Transform.LookAt(new Vector3(0f, 0f, 30f));
+        var camera = new SceneObject("Main Camera", root);
+        camera.Transform.LocalPosition = new Vector3(0f, 25f, -21f);
+        camera.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, -25f, 51f), Vector3.UnitY);
         var c = camera.AddBehaviour<Camera>();
         c.FieldOfView = 44f;
         c.FarClip = 400f;
         c.ClearColor = new Color(150, 192, 232);
 
-        var sun = new SceneObject("Sun");
+        var sun = new SceneObject("Sun", root);
         var light = sun.AddBehaviour<DirectionalLight>();
         light.Direction = new Vector3(0.55f, -1f, 0.45f);
         light.Color = new Color(255, 240, 214);

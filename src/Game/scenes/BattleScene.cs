@@ -1,0 +1,92 @@
+using CastleDefence.Platform.Physics;
+using CastleDefence.Platform.Render;
+
+namespace CastleDefence.Game.Scenes;
+
+/// <summary>
+/// The battle scene "Game": the battlefield, its session managers (spawn system, battle area, input, stage
+/// reward, grids) and the objects that take part in a battle. The march runs along the world's x axis, from
+/// the enemy camp at large x to the player's wall near x = 4; lanes lie across z.
+/// </summary>
+public static class BattleScene
+{
+    /// <summary>Where the player's wall stands (x).</summary>
+    public const float PlayerCastleX = BattlefieldLook.PlayerWall;
+
+    /// <summary>Where the enemy gate stands (x).</summary>
+    public const float EnemyCastleX = BattlefieldLook.EnemyGate;
+
+    /// <summary>Half the width of the lane band (z).</summary>
+    public const float LaneHalfWidth = BattlefieldLook.LaneWidth + 2f;
+
+    public static void Build(Scene scene)
+    {
+        // The look is built along its own +z; a quarter turn puts that on the world's +x.
+        var world = new SceneObject("Battlefield");
+        world.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, 90f, 0f));
+        BattlefieldLook.Build(world);
+        BattlefieldLook.BuildTitleCanvas();
+
+        var ground = new SceneObject("Battlefield Ground") { Layer = BattleLayers.Battlefield };
+        var centreX = (PlayerCastleX + EnemyCastleX) * 0.5f;
+        ground.Transform.Position = new Vector3(centreX, -0.5f, 0f);
+        ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
+
+        BuildManagers(centreX);
+        GameScenes.FinishScene(scene);
+    }
+
+    private static void BuildManagers(float centreX)
+    {
+        var managers = new SceneObject("Battle Managers");
+        var centre = Point("Battlefield Centre", managers, new Vector3(centreX, 0f, 0f));
+        var playerPoint = Point("Player Castle Point", managers, new Vector3(PlayerCastleX, 0f, 0f));
+        var enemyPoint = Point("Enemy Castle Point", managers, new Vector3(EnemyCastleX, 0f, 0f));
+
+        var library = ContentLibrary.Current;
+        var pools = new SceneObject("Pools", managers);
+        var objects = new SceneObject("Battle Objects");
+        var spawn = new SceneObject("Spawn System", managers).AddBehaviour<SpawnSystem>();
+        spawn.Configure(pools, objects, Factory(library, "objects"), Factory(library, "bullets"), Factory(library, "effects"));
+
+        var area = new SceneObject("Battle Area", managers).AddBehaviour<BattleArea>();
+        area.Configure(centre, playerPoint, enemyPoint, -LaneHalfWidth, LaneHalfWidth, 1.5f, 1.5f, 3f);
+
+        new SceneObject("Battle Input", managers).AddBehaviour<GameInputController>();
+
+        var reward = new SceneObject("Stage Reward", managers).AddBehaviour<StageReward>();
+        reward.Configure(StageRewardTable.Load(library.Store));
+
+        var fireField = new SceneObject("Fire Field", managers);
+        fireField.Transform.Position = new Vector3(centreX + 4f, 0.03f, 0f);
+        var field = fireField.AddBehaviour<Visual>();
+        field.Shape = ShapeKind.Plane;
+        field.Size = new Vector3(EnemyCastleX - PlayerCastleX - 12f, 0f, LaneHalfWidth * 2f);
+        field.Color = new Color(255, 236, 170, 34);
+        new SceneObject("Grids", managers).AddBehaviour<GridManager>()
+            .Configure(fireField, Array.Empty<SceneObject>(), Array.Empty<SceneObject>());
+
+        new SceneObject("Session Starter", managers).AddBehaviour<BattleSessionStarter>();
+    }
+
+    private static Factory? Factory(ContentLibrary library, string name) =>
+        library.Factories.TryGetValue(name, out var factory) ? factory : null;
+
+    private static SceneObject Point(string name, SceneObject parent, Vector3 position)
+    {
+        var point = new SceneObject(name, parent);
+        point.Transform.Position = position;
+        return point;
+    }
+}
+
+/// <summary>Starts a battle session once the scene is up, as the battle screen does when it is shown.</summary>
+public sealed class BattleSessionStarter : SceneBehaviour
+{
+    protected override void OnStart()
+    {
+        var manager = GameManager.Instance;
+        if (manager.State == GameState.Stop)
+            manager.StartGame();
+    }
+}
