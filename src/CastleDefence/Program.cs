@@ -34,6 +34,8 @@ public static class Program
             Console.WriteLine(Options.HelpText);
             return ExitOk;
         }
+        if (options.CheckContent)
+            return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
         Console.CancelKeyPress += OnCancel;
         try
         {
@@ -167,6 +169,9 @@ public static class Program
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
+              --check-content [PATH]
+                                   check the game's data files (or those in the folder PATH), print one
+                                   line per content area and every problem, then quit (0 when valid)
               --help               show this help and quit
 
             Exit codes: 0 success, 1 failure (no window, no screenshot), 2 bad command line.
@@ -177,6 +182,8 @@ public static class Program
         public long? Frames { get; private set; }
         public bool Headless { get; private set; }
         public bool Help { get; private set; }
+        public bool CheckContent { get; private set; }
+        public string? ContentPath { get; private set; }
 
         /// <summary>The options, or null with the reason when the command line is wrong.</summary>
         public static Options? Parse(IReadOnlyList<string> args, out string error)
@@ -205,6 +212,13 @@ public static class Program
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
                         o.Headless = true;
+                        break;
+                    case "--check-content":
+                        o.CheckContent = true;
+                        if (inline is not null)
+                            o.ContentPath = inline.Length > 0 ? inline : null;
+                        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            o.ContentPath = args[++i];
                         break;
                     case "--scene":
                         if (!TakeValue(args, ref i, arg, inline, out var scene, out error))
