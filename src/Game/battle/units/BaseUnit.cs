@@ -11,6 +11,9 @@ public class BaseUnit : GamePoolObject
         set => _kind = value;
     }
 
+    /// <summary>Slow-down from 0 to 1 set by the status effects; 0 at activation.</summary>
+    public float Freeze { get; set; }
+
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);

@@ -1,0 +1,116 @@
+namespace CastleDefence.Game.Battle;
+
+/// <summary>Picks the next shot target: the first listed one.</summary>
+public sealed class TargetSelector
+{
+    public IDamageable? Select(List<IDamageable>? targets) => targets is null || targets.Count == 0 ? null : targets[0];
+}
+
+/// <summary>
+/// Keeps the enemy objects inside the owner's zone, in order of arrival, and the shot target: of two
+/// candidates the one nearer to the owner's own castle is fired at.
+/// </summary>
+public class TargetModule : GameplayModule
+{
+    private List<IDamageable>? _targets;
+    private TargetSelector? _selector;
+    private ZoneTrigger? _zone;
+    private Vector3 _referencePoint;
+
+    /// <summary>Raised whenever the shot target is (re)chosen, also when it stays the same.</summary>
+    public event Action? OnRefreshTarget;
+
+    public override GameplayModuleKind Kind => GameplayModuleKind.TargetModule;
+
+    public List<IDamageable> Targets => _targets ??= new List<IDamageable>();
+
+    public IDamageable? ShotTarget { get; set; }
+
+    public bool HasActualTarget => ShotTarget is not null && ShotTarget.IsActive;
+
+    public override void Init(GamePoolObject owner)
+    {
+        base.Init(owner);
+        _targets ??= new List<IDamageable>();
+        _selector = new TargetSelector();
+        _referencePoint = Vector3.Zero;
+        _zone = owner.GetGameplayComponent(GameplayModuleKind.ZoneTrigger) as ZoneTrigger;
+    }
+
+    public override void Activate()
+    {
+        base.Activate();
+        if (_zone is not null)
+        {
+            _zone.OnTriggerTarget -= HandleZoneTarget;
+            _zone.OnTriggerTarget += HandleZoneTarget;
+        }
+    }
+
+    public override void Deactivate()
+    {
+        base.Deactivate();
+        Targets.Clear();
+        ShotTarget = null;
+        OnRefreshTarget?.Invoke();
+        if (_zone is not null)
+            _zone.OnTriggerTarget -= HandleZoneTarget;
+    }
+
+    public void RemoveTarget(IDamageable target)
+    {
+        Targets.Remove(target);
+        SelectNextTarget();
+    }
+
+    private void HandleZoneTarget(IDamageable target, bool entered)
+    {
+        if (_owner is not null && target.Owner == _owner.Owner)
+            return;
+        var targets = Targets;
+        if (entered)
+        {
+            if (target.IsActive && !targets.Contains(target))
+            {
+                targets.Add(target);
+                ConsiderTarget(target);
+            }
+        }
+        else if (targets.Remove(target))
+        {
+            SelectNextTarget();
+        }
+    }
+
+    private void ConsiderTarget(IDamageable candidate)
+    {
+        if (!HasActualTarget)
+        {
+            ShotTarget = candidate;
+        }
+        else
+        {
+            var area = _gameManager?.Area;
+            if (area is not null && _owner is not null)
+                _referencePoint = _owner.Owner == OwnerSide.Player ? area.PlayerCastlePoint : area.EnemyCastlePoint;
+            var from = _owner?.SceneObject;
+            var current = DistanceSquared(ShotTarget!, from);
+            var next = DistanceSquared(candidate, from);
+            if (next < current)
+                ShotTarget = candidate;
+        }
+        OnRefreshTarget?.Invoke();
+    }
+
+    private float DistanceSquared(IDamageable target, SceneObject? from)
+    {
+        var centre = target.GetCenter(from);
+        return centre is null ? float.MaxValue : Vector3.DistanceSquared(centre.Position, _referencePoint);
+    }
+
+    private void SelectNextTarget()
+    {
+        ShotTarget = (_selector ??= new TargetSelector()).Select(_targets);
+        OnRefreshTarget?.Invoke();
+    }
+}
