@@ -169,6 +169,9 @@ public abstract class SceneBehaviour
         Frame = 1,
         AfterFrame = 2,
         Physics = 4,
+        TriggerEnter = 8,
+        TriggerStay = 16,
+        TriggerExit = 32,
     }
 
     private static HookFlags DetectHooks(Type type)
@@ -180,12 +183,18 @@ public abstract class SceneBehaviour
             flags |= HookFlags.AfterFrame;
         if (Overrides(type, nameof(OnPhysicsStep)))
             flags |= HookFlags.Physics;
+        if (Overrides(type, nameof(OnTriggerEnter), typeof(object)))
+            flags |= HookFlags.TriggerEnter;
+        if (Overrides(type, nameof(OnTriggerStay), typeof(object)))
+            flags |= HookFlags.TriggerStay;
+        if (Overrides(type, nameof(OnTriggerExit), typeof(object)))
+            flags |= HookFlags.TriggerExit;
         return flags;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(SceneBehaviour) &&
                m.DeclaringType != typeof(SceneBehaviour);
     }

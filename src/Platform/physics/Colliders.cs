@@ -15,6 +15,7 @@ public abstract class Collider : SceneBehaviour
     internal PhysicsWorld? World;
     internal int QueryStamp;
     internal Bounds CachedBounds;
+    internal WorldShape CachedShape;
 
     private bool _isTrigger;
 

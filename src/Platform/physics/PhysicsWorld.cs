@@ -15,13 +15,13 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> _bodies = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<int, Collider> _byId = new();
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, List<Collider>> _cells = new(PairKeyComparer.Instance);
     private readonly Stack<List<Collider>> _freeLists = new();
     private readonly List<Collider> _large = new();
     private readonly List<Collider> _unindexed = new();
     private readonly uint[] _layerMasks = new uint[32];
-    private HashSet<long> _previous = new();
-    private HashSet<long> _current = new();
+    private HashSet<long> _previous = new(PairKeyComparer.Instance);
+    private HashSet<long> _current = new(PairKeyComparer.Instance);
     private readonly List<PairEvent> _events = new();
     private readonly List<long> _scratchKeys = new();
     private readonly CandidateAction _pairAction;
@@ -177,8 +177,7 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         if (!bounds.Intersects(body.CachedBounds))
             return;
-        var other = body.GetWorldShape();
-        if (shape.Overlaps(in other))
+        if (shape.Overlaps(in body.CachedShape))
             action(trigger, body);
     }
 
@@ -192,11 +191,17 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (!target.ActiveInHierarchy)
             return;
-        var list = target.Behaviours;
+        var hook = kind switch
+        {
+            PairKind.Enter => SceneBehaviour.HookFlags.TriggerEnter,
+            PairKind.Stay => SceneBehaviour.HookFlags.TriggerStay,
+            _ => SceneBehaviour.HookFlags.TriggerExit,
+        };
+        var list = target.BehaviourList;
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.IsActiveAndEnabled)
+            if ((b.Hooks & hook) == 0 || !b.IsActiveAndEnabled)
                 continue;
             try
             {
@@ -234,7 +239,8 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            var bounds = body.GetWorldShape().GetBounds();
+            body.CachedShape = body.GetWorldShape();
+            var bounds = body.CachedShape.GetBounds();
             body.CachedBounds = bounds;
             GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
             if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount)
@@ -364,4 +370,15 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     private readonly record struct PairEvent(long Key, PairKind Kind);
+
+    // A pair key packs two small collider ids; the default hash (the two halves xor-ed) would put thousands of
+    // pairs on a few hundred buckets, so the key is mixed first.
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }
