@@ -1,4 +1,5 @@
 using CastleDefence.Game.Core;
+using CastleDefence.Platform.Animation;
 
 namespace CastleDefence.Game.Tests;
 
@@ -86,7 +87,7 @@ public sealed class ObjectDataTests : GameTestBase
     [Fact]
     public void Constants_give_one_value_for_every_level_and_a_custom_constant_gives_its_asset()
     {
-        var curve = new AnimationCurveProperty(Curve.Linear(0f, 10f)) { Name = "arc" };
+        var curve = new AnimationCurveProperty(Curve.Linear((0f, 0f), (1f, 10f))) { Name = "arc" };
         var data = Data(Block(PropertyGroup.Fire,
             Constant(PropertyKind.Range, PropertyValueType.Float, 8f),
             Constant(PropertyKind.BaseCurve, PropertyValueType.Custom, curve)));

@@ -93,7 +93,7 @@ public sealed class CoinJumpEffect : SimpleEffect
     public float StartDelay { get; set; }
 
     /// <summary>Height factor along the jump (time 0..1).</summary>
-    public Core.Curve? JumpCurve { get; set; }
+    public CastleDefence.Platform.Animation.Curve? JumpCurve { get; set; }
 
     public float JumpHeight { get; set; } = 1f;
 

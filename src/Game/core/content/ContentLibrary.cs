@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CastleDefence.Platform.Animation;
 using CastleDefence.Platform.Log;
 using CastleDefence.Platform.Resources;
 
@@ -193,7 +194,7 @@ public sealed class ContentLibrary
         var name = NameOf(path, CurvesFolder);
         if (file.Keys.Count == 0)
             AddProblem(AreaObjectData, path, "the curve has no keys");
-        var keys = file.Keys.Select(static k => new CurveKey(k.Time, k.Value, k.InTangent, k.OutTangent));
+        var keys = file.Keys.Select(static k => new Keyframe(k.Time, k.Value, k.InTangent, k.OutTangent)).ToArray();
         _customs[name] = new AnimationCurveProperty(new Curve(keys)) { Name = name };
     }
 

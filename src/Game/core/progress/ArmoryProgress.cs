@@ -120,25 +120,14 @@ public sealed class CannonballsProgress : ProgressSection
     }
 
     /// <summary>Takes the price tables; a record not yet initialised gets its first-time state and is saved.</summary>
-    public void SetDefaults(ImprovementCannonballData[]? tables)
+    public void SetDefaults(ImprovementCannonballData[]? tables) =>
+        TakeTables(tables, Data, static t => t.Kind, ApplyFirstTime, nameof(CannonballsProgress));
+
+    private void ApplyFirstTime(CannonballKind kind, ImprovementCannonballData table)
     {
-        Data.Clear();
-        if (tables is null)
+        if (!Items.TryGetValue(kind, out var record) || record.IsInitialized)
             return;
-        foreach (var table in tables)
-        {
-            if (table is null)
-                continue;
-            if (!Data.TryAdd(table.Kind, table))
-            {
-                DebugLog.LogError("[Class = CannonballsProgress, method = SetDefaults] : second table for " + table.Kind + " is ignored.");
-                continue;
-            }
-            if (Items.TryGetValue(table.Kind, out var record) && !record.IsInitialized)
-            {
-                record.ApplyDefaults(table);
-                record.Save(table.Kind.ToString());
-            }
-        }
+        record.ApplyDefaults(table);
+        record.Save(kind.ToString());
     }
 }

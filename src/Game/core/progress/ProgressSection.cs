@@ -37,4 +37,30 @@ public abstract class ProgressSection
                     "\" is not a " + typeof(TEnum).Name + "; the default " + defaultValue + " is used.");
         return defaultValue;
     }
+
+    /// <summary>
+    /// Takes a section's price tables by kind (a second table of a kind is reported and ignored) and hands
+    /// each to <paramref name="firstTime"/>, which applies the first-time state to a record not yet initialised.
+    /// </summary>
+    protected internal static void TakeTables<TKind, TTable>(TTable[]? tables, Dictionary<TKind, TTable> data,
+        Func<TTable, TKind> kindOf, Action<TKind, TTable> firstTime, string owner)
+        where TKind : struct, Enum
+        where TTable : class
+    {
+        data.Clear();
+        if (tables is null)
+            return;
+        foreach (var table in tables)
+        {
+            if (table is null)
+                continue;
+            var kind = kindOf(table);
+            if (!data.TryAdd(kind, table))
+            {
+                DebugLog.LogError("[Class = " + owner + ", method = SetDefaults] : second table for " + kind + " is ignored.");
+                continue;
+            }
+            firstTime(kind, table);
+        }
+    }
 }

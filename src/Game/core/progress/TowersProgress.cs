@@ -120,24 +120,15 @@ public sealed class TowersProgress : ProgressSection
 
     public void SetDefaults(ImprovementTowerData[]? tables, ImprovementTowerCountData? countTable)
     {
-        Data.Clear();
         CountData = countTable;
-        if (tables is null)
+        TakeTables(tables, Data, static t => t.Kind, ApplyFirstTime, nameof(TowersProgress));
+    }
+
+    private void ApplyFirstTime(TowerKind kind, ImprovementTowerData table)
+    {
+        if (!Items.TryGetValue(kind, out var record) || record.IsInitialized)
             return;
-        foreach (var table in tables)
-        {
-            if (table is null)
-                continue;
-            if (!Data.TryAdd(table.Kind, table))
-            {
-                DebugLog.LogError("[Class = TowersProgress, method = SetDefaults] : second table for " + table.Kind + " is ignored.");
-                continue;
-            }
-            if (Items.TryGetValue(table.Kind, out var record) && !record.IsInitialized)
-            {
-                record.ApplyDefaults(table);
-                record.Save(table.Kind.ToString());
-            }
-        }
+        record.ApplyDefaults(table);
+        record.Save(kind.ToString());
     }
 }

@@ -130,25 +130,14 @@ public sealed class SuperWarriorsProgress : ProgressSection
             record.Save(kind.ToString());
     }
 
-    public void SetDefaults(ImprovementSuperWarriorData[]? tables)
+    public void SetDefaults(ImprovementSuperWarriorData[]? tables) =>
+        TakeTables(tables, Data, static t => t.Kind, ApplyFirstTime, nameof(SuperWarriorsProgress));
+
+    private void ApplyFirstTime(WarriorKind kind, ImprovementSuperWarriorData table)
     {
-        Data.Clear();
-        if (tables is null)
+        if (!Items.TryGetValue(kind, out var record) || record.IsInitialized)
             return;
-        foreach (var table in tables)
-        {
-            if (table is null)
-                continue;
-            if (!Data.TryAdd(table.Kind, table))
-            {
-                DebugLog.LogError("[Class = SuperWarriorsProgress, method = SetDefaults] : second table for " + table.Kind + " is ignored.");
-                continue;
-            }
-            if (Items.TryGetValue(table.Kind, out var record) && !record.IsInitialized)
-            {
-                record.ApplyDefaults(table);
-                record.Save(table.Kind.ToString());
-            }
-        }
+        record.ApplyDefaults(table);
+        record.Save(kind.ToString());
     }
 }
