@@ -136,6 +136,7 @@ public static class Program
 
     private static bool OpenFirstScene(GameHost host, Options options)
     {
+        GameScenes.Scenario = options.Scenario;
         GameScenes.Register(host.Scenes);
         if (host.Scenes.Count == 0)
         {
@@ -165,6 +166,7 @@ public static class Program
 
             Options:
               --scene NAME         open the scene NAME instead of the first one (scenes: Game)
+              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish)
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --headless           run without a window and without drawing; with --frames N it runs
@@ -178,6 +180,7 @@ public static class Program
             """;
 
         public string? Scene { get; private set; }
+        public string? Scenario { get; private set; }
         public string? ScreenshotPath { get; private set; }
         public long? Frames { get; private set; }
         public bool Headless { get; private set; }
@@ -224,6 +227,13 @@ public static class Program
                         if (!TakeValue(args, ref i, arg, inline, out var scene, out error))
                             return null;
                         o.Scene = scene;
+                        break;
+                    case "--scenario":
+                        if (!TakeValue(args, ref i, arg, inline, out var scenario, out error))
+                            return null;
+                        if (Array.IndexOf(GameScenes.Scenarios, scenario) < 0)
+                            return Fail($"unknown scenario '{scenario}'; the scenarios are: {string.Join(", ", GameScenes.Scenarios)}", out error);
+                        o.Scenario = scenario;
                         break;
                     case "--screenshot":
                         if (!TakeValue(args, ref i, arg, inline, out var path, out error))

@@ -33,6 +33,8 @@ public static class BattleScene
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
 
         BuildManagers(centreX);
+        if (GameScenes.Scenario == SkirmishScenario.ScenarioName)
+            new SceneObject("Skirmish").AddBehaviour<SkirmishScenario>();
         GameScenes.FinishScene(scene);
     }
 

@@ -12,6 +12,12 @@ public static class GameScenes
     /// </summary>
     public static Action<Scene>? AddOverlays;
 
+    /// <summary>A scripted scenario the battle scene runs (see <see cref="Scenarios"/>), or null.</summary>
+    public static string? Scenario;
+
+    /// <summary>The scenarios the battle scene can run.</summary>
+    public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName };
+
     /// <summary>Adds every scene of the game to the registry, in build order.</summary>
     public static void Register(SceneManager scenes)
     {
