@@ -195,3 +195,31 @@ public sealed class WalletTests : GameTestBase
         }
     }
 }
+
+public sealed class WalletLabelTests : GameTestBase
+{
+    [Fact]
+    public void A_label_shows_its_balance_and_follows_only_its_own_table_while_enabled()
+    {
+        var wallet = Wallet.Instance;
+        var obj = new CastleDefence.Platform.Host.SceneObject("label", active: false);
+        var text = obj.AddBehaviour<CastleDefence.Platform.UI.UIText>();
+        var label = obj.AddBehaviour<WalletUIController>();
+        label.CoinsText = text;
+        label.WalletMode = WalletMode.InGame;
+        label.FormatPrice = true;
+        label.TextBefore = "x";
+        wallet.AddCoins(1500, CurrencyKind.Coin, WalletMode.Global);
+        obj.SetActive(true);
+        Assert.Equal("0", text.Text);
+
+        wallet.AddCoins(12345, CurrencyKind.Coin, WalletMode.InGame);
+        Assert.Equal("x12 345", text.Text);
+        wallet.AddCoins(5, CurrencyKind.Coin, WalletMode.Global);
+        Assert.Equal("x12 345", text.Text);
+
+        obj.SetActive(false);
+        wallet.ResetInGameCoins();
+        Assert.Equal("x12 345", text.Text);
+    }
+}
