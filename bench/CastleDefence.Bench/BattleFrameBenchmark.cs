@@ -1,0 +1,81 @@
+using BenchmarkDotNet.Attributes;
+using CastleDefence.Game.Battle;
+using CastleDefence.Game.Core;
+using CastleDefence.Game.Scenes;
+using CastleDefence.Platform.Host;
+
+namespace CastleDefence.Bench;
+
+/// <summary>
+/// One frame of the battle scene with both sides fighting: the given number of warriors on the field in
+/// total, half a side, topped up from the pools as they fall (as waves and placement would).
+/// </summary>
+[MemoryDiagnoser]
+public class BattleFrameBenchmark
+{
+    private static readonly WarriorKind[] Kinds =
+        { WarriorKind.Warrior, WarriorKind.Archer, WarriorKind.Horseman, WarriorKind.Wizard, WarriorKind.Goblin };
+
+    private HeadlessHost _host = null!;
+    private TopUp _topUp = null!;
+
+    [Params(100, 300, 1000)]
+    public int Units;
+
+    /// <summary>Keeps each side at its count: a fallen unit is replaced by one from the pool.</summary>
+    private sealed class TopUp : SceneBehaviour
+    {
+        public int PerSide;
+        private int _next;
+
+        protected override void OnFrame()
+        {
+            var manager = GameManager.Instance;
+            if (manager.State != GameState.Play)
+                return;
+            Fill(OwnerSide.Player, manager.GameData.Session.PlayerUnits);
+            Fill(OwnerSide.Enemy, manager.GameData.Session.EnemyUnits);
+        }
+
+        private void Fill(OwnerSide side, Dictionary<WarriorKind, List<BaseUnit>>? table)
+        {
+            var alive = 0;
+            if (table is not null)
+                foreach (var list in table.Values)
+                    alive += list.Count;
+            var spawn = GameManager.Instance.GameSpawnSystem;
+            for (var i = alive; i < PerSide && spawn is not null; i++)
+            {
+                var kind = Kinds[_next++ % Kinds.Length];
+                var unit = spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(kind, side));
+                if (unit is null)
+                    return;
+                var x = side == OwnerSide.Player ? Host.Random.Range(10f, 40f) : Host.Random.Range(28f, 58f);
+                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, Host.Random.Range(-9f, 9f));
+                var towards = side == OwnerSide.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX;
+                unit.Transform.Rotation = MathUtil.LookRotation(towards, System.Numerics.Vector3.UnitY);
+                unit.Activate();
+            }
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.ResetAll();
+        _host = new HeadlessHost();
+        GameStatics.Attach(_host);
+        _host.Scenes.Register(GameScenes.Game, BattleScene.Build);
+        _host.Scenes.LoadNow(GameScenes.Game);
+        _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
+        _topUp.PerSide = Units / 2;
+        // Let the session start, the field fill and the pools grow to what the fight needs.
+        _host.Step(600);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Tick(1f / 60f);
+}
