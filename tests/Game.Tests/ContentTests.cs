@@ -62,6 +62,8 @@ public sealed class ContentTests : GameTestBase
         { "pools/objects.json", "\"kind\": \"Golem_BOSS\", \"owner\": \"Enemy\"", "\"kind\": \"Golem_Boss\", \"owner\": \"Enemy\"", "'Golem_Boss' is not a kind of Warrior" },
         { "pools/objects.json", "\"kind\": \"Goblin\", \"owner\": \"Enemy\", \"data\": \"warriors/goblin\"", "\"kind\": \"Goblin\", \"owner\": \"Enemy\", \"data\": \"warriors/golem\"", "carries 'warriors/golem' but the database gives 'warriors/goblin'" },
         { "pools/effects.json", "\"prewarmCount\": 3", "\"prewarmCount\": -1", "prewarmCount must not be negative" },
+        { "objectdata/warriors/wizard.json", "\"group\": \"Fire\"", "\"group\": \"fire\"", "'fire' is not a PropertyGroup" },
+        { "prices/towers.json", "\"kind\": \"Magic2\"", "\"kind\": 6", "is not a TowerKind" },
         { "pools/effects.json", "\"kind\": \"FireBallExplosion\"", "\"kind\": \"Explosion\"", "Explosion has two templates" },
     };
 

@@ -78,6 +78,32 @@ internal static class ContentJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+        Converters = { new ExactEnumConverterFactory() },
     };
+}
+
+/// <summary>Enumeration values by their exact names only: no numbers, no other letter case.</summary>
+internal sealed class ExactEnumConverterFactory : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
+        (JsonConverter)System.Activator.CreateInstance(typeof(ExactEnumConverter<>).MakeGenericType(typeToConvert))!;
+
+    private sealed class ExactEnumConverter<T> : JsonConverter<T> where T : struct, Enum
+    {
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            if (text is not null && Enum.TryParse<T>(text, false, out var value) && Enum.IsDefined(value) &&
+                value.ToString() == text)
+                return value;
+            var shown = text is null ? reader.TokenType.ToString() : "'" + text + "'";
+            throw new JsonException(shown + " is not a " + typeof(T).Name + " (write one of: " +
+                                    string.Join(", ", Enum.GetNames<T>()) + ")");
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.ToString());
+    }
 }
