@@ -143,6 +143,24 @@ public sealed class ObjectDataTests : GameTestBase
     }
 
     [Fact]
+    public void Typed_readers_give_the_same_numbers_as_the_boxed_lookup()
+    {
+        var data = Data(Block(PropertyGroup.UnitBase,
+            Linear(PropertyKind.Price, PropertyValueType.Integer, 10, 5, 20),
+            Linear(PropertyKind.Health, PropertyValueType.Float, 2.5f, 1.25f),
+            PerLevel(PropertyKind.Speed, 1.5f, 2.75f)));
+        foreach (var level in new[] { 0, 1, 2, 3, 9 })
+        {
+            Assert.Equal((int)data.GetValue(PropertyGroup.UnitBase, PropertyKind.Price, level)!, data.GetInt(PropertyGroup.UnitBase, PropertyKind.Price, level));
+            Assert.Equal((float)(int)data.GetValue(PropertyGroup.UnitBase, PropertyKind.Price, level)!, data.GetFloat(PropertyGroup.UnitBase, PropertyKind.Price, level));
+            Assert.Equal((float)data.GetValue(PropertyGroup.UnitBase, PropertyKind.Health, level)!, data.GetFloat(PropertyGroup.UnitBase, PropertyKind.Health, level));
+            Assert.Equal((float)data.GetValue(PropertyGroup.UnitBase, PropertyKind.Speed, level)!, data.GetFloat(PropertyGroup.UnitBase, PropertyKind.Speed, level));
+        }
+        Assert.Equal(3, data.GetInt(PropertyGroup.UnitBase, PropertyKind.Health, 2));
+        Assert.Equal(0f, PerLevel(PropertyKind.Speed).GetFloat(1));
+    }
+
+    [Fact]
     public void Cells_read_and_write_the_slot_of_the_value_type()
     {
         var cell = new MultiValue();

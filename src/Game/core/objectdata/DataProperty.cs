@@ -95,20 +95,24 @@ public sealed class DataProperty : BaseDataProperty
     public object? GetValue(int level)
     {
         var l = Math.Max(level, 1);
+        if (IsNumber)
+        {
+            if (!TryNumber(l, out var f, out var i))
+                return null;
+            return ValueType == PropertyValueType.Integer ? (object)i : f;
+        }
         switch (Features)
         {
             case PropertyFeatures.NonLinear:
                 if (_values.Count == 0)
                 {
-                    // An empty list has no value to repeat: report it like any other broken configuration.
                     LogNotCorrect(l);
                     return null;
                 }
                 return _values[Math.Min(l, _values.Count) - 1].Get(ValueType);
-
             case PropertyFeatures.Linear:
-                return LinearValue(l);
-
+                LogNotCorrect(l);
+                return BaseValue;
             case PropertyFeatures.Constant:
                 if (ValueType != PropertyValueType.Custom)
                     return BaseValue;
@@ -118,37 +122,83 @@ public sealed class DataProperty : BaseDataProperty
                     return null;
                 }
                 return custom.GetValue(l);
-
             default:
                 DebugLog.LogError("Not standard situation");
                 return null;
         }
     }
 
-    private object? LinearValue(int l)
+    /// <summary>The value as a float without boxing (an int converts); 0 when there is none.</summary>
+    public float GetFloat(int level) => TryNumber(Math.Max(level, 1), out var f, out _) ? f : 0f;
+
+    /// <summary>The value as an int without boxing (a float is truncated toward zero); 0 when there is none.</summary>
+    public int GetInt(int level) => TryNumber(Math.Max(level, 1), out _, out var i) ? i : 0;
+
+    /// <summary>A number property's value at level l (already at least 1); false, with an error line, when it has none.</summary>
+    private bool TryNumber(int l, out float f, out int i)
     {
-        switch (ValueType)
+        f = 0f;
+        i = 0;
+        if (!IsNumber)
         {
-            case PropertyValueType.Integer:
+            if (Features == PropertyFeatures.Constant && ValueType == PropertyValueType.Custom && BaseCell.Custom is { } custom)
+            {
+                var v = custom.GetValue(l);
+                f = ObjectData.ToFloat(v);
+                i = ObjectData.ToInt(v);
+                return v is float or int;
+            }
+            // A text (or a custom value that is not a number) has no numeric value.
+            LogNotCorrect(l);
+            return false;
+        }
+        switch (Features)
+        {
+            case PropertyFeatures.NonLinear:
+                if (_values.Count == 0)
+                {
+                    // An empty list has no value to repeat: report it like any other broken configuration.
+                    LogNotCorrect(l);
+                    return false;
+                }
+                return Read(_values[Math.Min(l, _values.Count) - 1], out f, out i);
+            case PropertyFeatures.Linear when ValueType == PropertyValueType.Integer:
             {
                 // Wide arithmetic, saturated: a long table never wraps round to a negative value.
                 var wide = (long)BaseCell.IntValue + (long)GrowCell.IntValue * (l - 1);
-                var v = (int)Math.Clamp(wide, int.MinValue, int.MaxValue);
+                i = (int)Math.Clamp(wide, int.MinValue, int.MaxValue);
                 if (IsClamp)
-                    v = MathUtil.Clamp(v, BaseCell.IntValue, MaxCell.IntValue);
-                return v;
+                    i = MathUtil.Clamp(i, BaseCell.IntValue, MaxCell.IntValue);
+                f = i;
+                return true;
             }
-            case PropertyValueType.Float:
-            {
-                var v = BaseCell.FloatValue + GrowCell.FloatValue * (l - 1);
+            case PropertyFeatures.Linear:
+                f = BaseCell.FloatValue + GrowCell.FloatValue * (l - 1);
                 if (IsClamp)
-                    v = MathUtil.Clamp(v, BaseCell.FloatValue, MaxCell.FloatValue);
-                return v;
-            }
+                    f = MathUtil.Clamp(f, BaseCell.FloatValue, MaxCell.FloatValue);
+                i = ObjectData.ToInt(f);
+                return true;
+            case PropertyFeatures.Constant:
+                return Read(BaseCell, out f, out i);
             default:
-                LogNotCorrect(l);
-                return BaseValue;
+                DebugLog.LogError("Not standard situation");
+                return false;
         }
+    }
+
+    private bool Read(MultiValue cell, out float f, out int i)
+    {
+        if (ValueType == PropertyValueType.Integer)
+        {
+            i = cell.IntValue;
+            f = i;
+        }
+        else
+        {
+            f = cell.FloatValue;
+            i = ObjectData.ToInt(f);
+        }
+        return true;
     }
 
     private void LogNotCorrect(int level) =>

@@ -77,16 +77,16 @@ public sealed class ObjectData
     /// The value of a kind in a group at a level, boxed by the property's value type; none (and an error line)
     /// when no block of the group gives the kind. The first block of the group that has the kind answers.
     /// </summary>
-    public object? GetValue(PropertyGroup group, PropertyKind kind, int level)
+    public object? GetValue(PropertyGroup group, PropertyKind kind, int level) =>
+        FindOrLog(group, kind, level)?.GetValue(level);
+
+    private DataProperty? FindOrLog(PropertyGroup group, PropertyKind kind, int level)
     {
         var property = Find(group, kind);
         if (property is null)
-        {
             DebugLog.LogError(string.Format(CultureInfo.InvariantCulture,
                 "Couldn't find value. Key = {0}, Kind = {1}, Level = {2} ", group, kind, level));
-            return null;
-        }
-        return property.GetValue(level);
+        return property;
     }
 
     /// <summary>The property that answers for a group and kind, or none (no log).</summary>
@@ -107,11 +107,13 @@ public sealed class ObjectData
     /// <summary>True when some block of the group gives the kind.</summary>
     public bool Has(PropertyGroup group, PropertyKind kind) => Find(group, kind) is not null;
 
-    /// <summary>The value read as a float (an int converts); 0 when there is none.</summary>
-    public float GetFloat(PropertyGroup group, PropertyKind kind, int level) => ToFloat(GetValue(group, kind, level));
+    /// <summary>The value read as a float (an int converts), without boxing; 0 (and the error line) when there is none.</summary>
+    public float GetFloat(PropertyGroup group, PropertyKind kind, int level) =>
+        FindOrLog(group, kind, level)?.GetFloat(level) ?? 0f;
 
-    /// <summary>The value read as an int (a float is truncated toward zero); 0 when there is none.</summary>
-    public int GetInt(PropertyGroup group, PropertyKind kind, int level) => ToInt(GetValue(group, kind, level));
+    /// <summary>The value read as an int (a float is truncated toward zero), without boxing; 0 when there is none.</summary>
+    public int GetInt(PropertyGroup group, PropertyKind kind, int level) =>
+        FindOrLog(group, kind, level)?.GetInt(level) ?? 0;
 
     public static float ToFloat(object? value) => value switch
     {
