@@ -1,9 +1,13 @@
 namespace CastleDefence.Game.Battle;
 
-/// <summary>A projectile. For now only its cannonball kind, which keys its pool.</summary>
+/// <summary>
+/// A projectile: a cannonball of a castle cannon or a shot of a warrior or tower. Its kind keys its pool;
+/// the launcher sets the shooter's level and data, which are let go when it returns to the pool.
+/// </summary>
 public class Bullet : GamePoolObject, IBullet
 {
     private CannonballKind _kind;
+    private CollisionEffectData _collisionEffect = new();
 
     public CannonballKind Kind
     {
@@ -11,9 +15,57 @@ public class Bullet : GamePoolObject, IBullet
         set => _kind = value;
     }
 
+    /// <summary>Whether the projectile explodes on a hit instead of hitting directly, and with what.</summary>
+    public CollisionEffectData CollisionEffect
+    {
+        get => _collisionEffect;
+        set => _collisionEffect = value ?? new CollisionEffectData();
+    }
+
+    /// <summary>The shooter's level, set by the launcher.</summary>
+    public int OwnerLevel { get; set; } = 1;
+
+    /// <summary>The shooter's data, set by the launcher.</summary>
+    public ObjectData? OwnerData { get; set; }
+
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);
         _kind = (CannonballKind)template.KindValue;
+    }
+
+    public override void Deactivate()
+    {
+        OwnerData = null;
+        base.Deactivate();
+    }
+
+    /// <summary>The explosion a projectile drops on a hit, and the block of the shooter's data that gives its area.</summary>
+    public sealed class CollisionEffectData
+    {
+        public bool useEffect;
+
+        public PropertyGroup _dataBlockKey = PropertyGroup.Fire;
+
+        public EffectKind effect = EffectKind.Explosion;
+    }
+}
+
+/// <summary>Marks a cannonball model or an armory tab with its kind and element.</summary>
+public sealed class CannonballType : SceneBehaviour
+{
+    private CannonballKind _bulletKind;
+    private CannonballElement _elementKind;
+
+    public CannonballKind BulletKind
+    {
+        get => _bulletKind;
+        set => _bulletKind = value;
+    }
+
+    public CannonballElement ElementKind
+    {
+        get => _elementKind;
+        set => _elementKind = value;
     }
 }

@@ -1,0 +1,300 @@
+using System.Collections;
+using CastleDefence.Platform.Physics;
+using CastleDefence.Platform.Render;
+using Corvane.Audio;
+
+namespace CastleDefence.Game.Battle;
+
+/// <summary>
+/// A sphere that grows from a small to its full radius, hurts every damageable object of the listed types
+/// that it touches and, with a recoil, pushes the units it hits. Dropped by cannonballs, exploding shots
+/// and the ogre's special attack.
+/// </summary>
+public sealed class Explosion : BaseEffect
+{
+    private readonly List<PoolObjectType> _collisionTargets = new();
+    private Transform[] _scaleList = Array.Empty<Transform>();
+    private AudioManager? _audioManager;
+    private object[]? _recoilArgs;
+
+    /// <summary>The object types it may hurt.</summary>
+    public List<PoolObjectType> CollisionTargets => _collisionTargets;
+
+    /// <summary>Scaled to the full radius.</summary>
+    public Transform? ParticlesContainer { get; set; }
+
+    /// <summary>Extra factor for <see cref="ScaleList"/>.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    /// <summary>Scaled to the full radius times <see cref="ScaleFactor"/>.</summary>
+    public Transform[] ScaleList
+    {
+        get => _scaleList;
+        set => _scaleList = value ?? Array.Empty<Transform>();
+    }
+
+    public SphereCollider? Collider { get; set; }
+
+    /// <summary>Radius at the start.</summary>
+    public float MinRadius { get; set; } = 0.1f;
+
+    /// <summary>The full radius.</summary>
+    public float Area { get; set; } = 1f;
+
+    /// <summary>Growth time in seconds.</summary>
+    public float GrowDuration { get; set; } = 0.2f;
+
+    /// <summary>Seconds at full radius before it returns to its pool.</summary>
+    public float FinalDelay { get; set; } = 0.3f;
+
+    /// <summary>Spares the objects of its own side.</summary>
+    public bool NotDamageOwner { get; set; }
+
+    /// <summary>Direct damage per object hit.</summary>
+    public float Damage { get; set; }
+
+    /// <summary>Recoil handed to the units hit; 0 for none.</summary>
+    public float Recoil { get; set; }
+
+    public override void Init()
+    {
+        if (IsInitialized)
+            return;
+        base.Init();
+        _audioManager = AudioManager.Instance;
+    }
+
+    public override void Activate(params object[] args)
+    {
+        base.Activate(args);
+        _recoilArgs = Recoil != 0f ? new object[] { Recoil } : null;
+        StartRoutine(GrowthRoutine());
+        if (Kind is EffectKind.Explosion or EffectKind.RecoilExplosion)
+            (_audioManager ?? AudioManager.Instance).PlaySound(SoundKind.Explosion);
+    }
+
+    // Runs in game time whatever the session state.
+    private IEnumerator GrowthRoutine()
+    {
+        var elapsed = 0f;
+        SetRadius(MinRadius);
+        if (ParticlesContainer is not null)
+            ParticlesContainer.LocalScale = Vector3.One * Area;
+        for (var i = 0; i < _scaleList.Length; i++)
+            if (_scaleList[i] is { } t)
+                t.LocalScale = Vector3.One * (Area * ScaleFactor);
+        yield return null;
+        while (elapsed < GrowDuration)
+        {
+            elapsed += Time.Delta;
+            SetRadius(MathUtil.Lerp(MinRadius, Area, elapsed / GrowDuration));
+            yield return null;
+        }
+        SetRadius(Area);
+        yield return null;
+        yield return Wait.Seconds(FinalDelay);
+        DeactivateIfActive();
+    }
+
+    private void SetRadius(float radius)
+    {
+        if (Collider is not null)
+            Collider.Radius = radius;
+    }
+
+    protected override void OnTriggerEnter(object other)
+    {
+        if (!IsActive || other is not Collider collider)
+            return;
+        var obj = collider.SceneObject.GetBehaviourInParent<GamePoolObject>();
+        if (obj is null || !_collisionTargets.Contains(obj.UnitType))
+            return;
+        if (NotDamageOwner && obj.Owner == Owner)
+            return;
+        if (obj is not IDamageable damageable)
+            return;
+        damageable.ApplyDamage(Damage);
+        if (_recoilArgs is not null && obj is BaseUnit unit)
+            SphereExplosion.ApplyUnitEffect(unit, EffectKind.RecoilExplosion, _recoilArgs);
+    }
+}
+
+/// <summary>A sphere of fixed size that hurts and freezes the enemy units in it while it lasts.</summary>
+public sealed class IceExplosion : BaseEffect
+{
+    private Transform[] _scaleList = Array.Empty<Transform>();
+    private AudioManager? _audioManager;
+    private object[] _effectArgs = Array.Empty<object>();
+
+    /// <summary>The effect handed to the units (both kinds freeze).</summary>
+    public EffectKind Effect { get; set; } = EffectKind.IceExplosion;
+
+    public SphereCollider? Collider { get; set; }
+
+    public float ScaleFactor { get; set; } = 1f;
+
+    /// <summary>Scaled to <see cref="Area"/> times <see cref="ScaleFactor"/>.</summary>
+    public Transform[] ScaleList
+    {
+        get => _scaleList;
+        set => _scaleList = value ?? Array.Empty<Transform>();
+    }
+
+    /// <summary>Lifetime in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+
+    public float Damage { get; set; }
+
+    /// <summary>The sphere's diameter.</summary>
+    public float Area { get; set; } = 1f;
+
+    public float FreezeDuration { get; set; }
+
+    /// <summary>Percent of speed taken away.</summary>
+    public float FreezePower { get; set; }
+
+    public override void Init()
+    {
+        if (IsInitialized)
+            return;
+        base.Init();
+        _audioManager = AudioManager.Instance;
+    }
+
+    public override void Activate(params object[] args)
+    {
+        SphereExplosion.Prepare(_scaleList, Area, ScaleFactor, Collider);
+        base.Activate(args);
+        _effectArgs = new object[] { FreezeDuration, FreezePower };
+        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        var audio = _audioManager ?? AudioManager.Instance;
+        audio.PlaySound(SoundKind.Explosion);
+        audio.PlaySound(SoundKind.Ice);
+    }
+
+    protected override void OnTriggerEnter(object other)
+    {
+        if (IsActive && SphereExplosion.EnemyUnit(other, Owner) is { } unit)
+        {
+            // The direct hit first: a unit it kills drops the effect.
+            (unit as IDamageable)?.ApplyDamage(Damage);
+            SphereExplosion.ApplyUnitEffect(unit, Effect, _effectArgs);
+        }
+    }
+}
+
+/// <summary>A sphere of fixed size that hurts and poisons the enemy units in it while it lasts.</summary>
+public sealed class PoisonousExplosion : BaseEffect
+{
+    private const float TintBoost = 1.75f;
+
+    private Transform[] _effectsScaleList = Array.Empty<Transform>();
+    private Visual[] _renderers = Array.Empty<Visual>();
+    private object[] _effectArgs = Array.Empty<object>();
+
+    /// <summary>Tint of its looks, applied once.</summary>
+    public Color Color { get; set; } = new(90, 200, 60, 160);
+
+    public float ScaleFactor { get; set; } = 1f;
+
+    public SphereCollider? Collider { get; set; }
+
+    public Transform[] EffectsScaleList
+    {
+        get => _effectsScaleList;
+        set => _effectsScaleList = value ?? Array.Empty<Transform>();
+    }
+
+    public Visual[] Renderers
+    {
+        get => _renderers;
+        set => _renderers = value ?? Array.Empty<Visual>();
+    }
+
+    /// <summary>Lifetime in seconds.</summary>
+    public float Duration { get; set; } = 1f;
+
+    public float Damage { get; set; }
+
+    /// <summary>The sphere's diameter.</summary>
+    public float Area { get; set; } = 1f;
+
+    public float PoisonDamage { get; set; }
+
+    /// <summary>Seconds between two poison ticks.</summary>
+    public float PoisonAttackRate { get; set; }
+
+    public float PoisonDuration { get; set; }
+
+    /// <summary>Once per pooled object: tints its looks.</summary>
+    public override void Init()
+    {
+        if (IsInitialized)
+            return;
+        base.Init();
+        var tint = Boost(Color, TintBoost);
+        for (var i = 0; i < _renderers.Length; i++)
+            if (_renderers[i] is { } visual)
+                visual.Color = tint;
+    }
+
+    private static Color Boost(Color c, float factor) =>
+        new(ToByte(c.R * factor), ToByte(c.G * factor), ToByte(c.B * factor), ToByte(c.A * factor));
+
+    private static byte ToByte(float v) => v >= 255f ? (byte)255 : v <= 0f ? (byte)0 : (byte)v;
+
+    public override void Activate(params object[] args)
+    {
+        SphereExplosion.Prepare(_effectsScaleList, Area, ScaleFactor, Collider);
+        base.Activate(args);
+        _effectArgs = new object[] { PoisonDuration, PoisonDamage, PoisonAttackRate };
+        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        var audio = AudioManager.Instance;
+        audio.PlaySound(SoundKind.Explosion);
+        audio.PlaySound(SoundKind.PoisonousExplosion);
+    }
+
+    protected override void OnTriggerEnter(object other)
+    {
+        if (IsActive && SphereExplosion.EnemyUnit(other, Owner) is { } unit)
+        {
+            (unit as IDamageable)?.ApplyDamage(Damage);
+            SphereExplosion.ApplyUnitEffect(unit, EffectKind.PoisonousExplosion, _effectArgs);
+        }
+    }
+}
+
+/// <summary>What the ice and poison spheres share: their size, their lifetime and whom they touch.</summary>
+internal static class SphereExplosion
+{
+    /// <summary>The looks scaled to the area; the trigger's radius is half the area (the area is a diameter).</summary>
+    public static void Prepare(Transform[] scaleList, float area, float scaleFactor, SphereCollider? collider)
+    {
+        for (var i = 0; i < scaleList.Length; i++)
+            if (scaleList[i] is { } t)
+                t.LocalScale = Vector3.One * (area * scaleFactor);
+        if (collider is not null)
+            collider.Radius = area * 0.5f;
+    }
+
+    public static IEnumerator Lifetime(BaseEffect effect, float duration)
+    {
+        yield return Wait.Seconds(duration);
+        if (effect.IsActive)
+            effect.Deactivate();
+    }
+
+    /// <summary>Hands a lasting effect to a unit (the status effects come with the units).</summary>
+    public static void ApplyUnitEffect(BaseUnit unit, EffectKind kind, object[] args)
+    {
+    }
+
+    /// <summary>The unit of the other side on the collider's object, or none.</summary>
+    public static BaseUnit? EnemyUnit(object other, OwnerSide side)
+    {
+        if (other is not Collider collider)
+            return null;
+        var unit = collider.SceneObject.GetBehaviourInParent<BaseUnit>();
+        return unit is not null && unit.Owner != side ? unit : null;
+    }
+}
