@@ -33,6 +33,24 @@ internal static class WeaponRig
         return spawn;
     }
 
+    /// <summary>
+    /// A started session (state Play) with the battle's session managers: a spawn system with the given
+    /// factories, the input controller and a battle area.
+    /// </summary>
+    public static SpawnSystem StartSession(HeadlessHost host, GameManager manager, Factory? bullets, Factory? effects,
+        out SceneObject container, Factory? objects = null)
+    {
+        container = new SceneObject("Objects");
+        var spawn = new SceneObject("Spawn").AddBehaviour<SpawnSystem>();
+        spawn.Configure(new SceneObject("Pools"), container, objects, bullets, effects);
+        new SceneObject("Input").AddBehaviour<GameInputController>();
+        MakeArea(manager);
+        manager.StartGame();
+        if (!host.RunUntil(() => manager.State == GameState.Play, 20))
+            throw new InvalidOperationException("the session did not start");
+        return spawn;
+    }
+
     /// <summary>A bullet factory of the kinds, whose cannonballs carry a spread module when one is given.</summary>
     public static Factory CannonballFactory((float Start, float PerUnit)? spread, params CannonballKind[] kinds)
     {
