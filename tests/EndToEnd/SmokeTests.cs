@@ -124,8 +124,19 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("Ran 30 frames", stdout);
     }
 
+    [Fact]
+    public void A_headless_skirmish_fights_for_ten_seconds_without_an_error()
+    {
+        var (code, stdout, stderr) = Run(DotnetHost, GameAssembly, "--headless", "--scenario", "skirmish", "--frames", "600");
+        Assert.Equal(0, code);
+        Assert.Contains("Ran 600 frames", stdout);
+        // Hooks that throw are logged as errors and never stop the frame: any such line is a fault.
+        Assert.DoesNotContain("[Error]", stderr);
+    }
+
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--scenario", "nowhere")]
     [InlineData("--frames", "zero")]
     [InlineData("--frames", "0")]
     [InlineData("--scene")]
