@@ -47,8 +47,17 @@ public abstract class GameplayModule : SceneBehaviour
     /// <summary>A value of a block at the owner's level.</summary>
     protected float GetValue(PropertyGroup group, PropertyKind kind) => GetValue(group, kind, OwnerLevel);
 
-    /// <summary>A value of a block at a level, read as a float; 0 (logged by the lookup) when it is missing.</summary>
-    protected float GetValue(PropertyGroup group, PropertyKind kind, int level) => ObjectData.ToFloat(GetRawValue(group, kind, level));
+    /// <summary>A value of a block at a level, read as a float without boxing; 0 (logged by the lookup) when it is missing.</summary>
+    protected float GetValue(PropertyGroup group, PropertyKind kind, int level)
+    {
+        var data = GetData();
+        if (data is null)
+        {
+            LogNoData(kind);
+            return 0f;
+        }
+        return data.GetFloat(group, kind, level);
+    }
 
     /// <summary>A value as the data holds it (a curve, a number ...); none when it is missing.</summary>
     protected object? GetRawValue(PropertyGroup group, PropertyKind kind, int level)
@@ -56,9 +65,12 @@ public abstract class GameplayModule : SceneBehaviour
         var data = GetData();
         if (data is null)
         {
-            DebugLog.LogError("[Class = " + GetType().Name + ", method = GetValue] : no object data for " + kind + ".");
+            LogNoData(kind);
             return null;
         }
         return data.GetValue(group, kind, level);
     }
+
+    private void LogNoData(PropertyKind kind) =>
+        DebugLog.LogError("[Class = " + GetType().Name + ", method = GetValue] : no object data for " + kind + ".");
 }

@@ -20,7 +20,7 @@ public static class Prefabs
     private static readonly Dictionary<string, Func<PoolTemplate, SceneObject>> Builtin = new(StringComparer.Ordinal)
     {
         [Bullet] = BuildWith<Battle.Bullet>,
-        [Warrior] = BuildWith<BaseUnit>,
+        [Warrior] = UnitPrefabs.Build,
         [Tower] = BuildWith<Battle.Tower>,
         [Effect] = BuildWith<BaseEffect>,
         [Castle] = BuildWith<GamePoolObject>,
