@@ -115,7 +115,7 @@ public sealed class Explosion : BaseEffect
             return;
         damageable.ApplyDamage(Damage);
         if (_recoilArgs is not null && obj is BaseUnit unit)
-            SphereExplosion.ApplyUnitEffect(unit, EffectKind.RecoilExplosion, _recoilArgs);
+            unit.ApplyEffect(EffectKind.RecoilExplosion, _recoilArgs);
     }
 }
 
@@ -177,8 +177,8 @@ public sealed class IceExplosion : BaseEffect
         if (IsActive && SphereExplosion.EnemyUnit(other, Owner) is { } unit)
         {
             // The direct hit first: a unit it kills drops the effect.
-            (unit as IDamageable)?.ApplyDamage(Damage);
-            SphereExplosion.ApplyUnitEffect(unit, Effect, _effectArgs);
+            unit.ApplyDamage(Damage);
+            unit.ApplyEffect(Effect, _effectArgs);
         }
     }
 }
@@ -258,8 +258,8 @@ public sealed class PoisonousExplosion : BaseEffect
     {
         if (IsActive && SphereExplosion.EnemyUnit(other, Owner) is { } unit)
         {
-            (unit as IDamageable)?.ApplyDamage(Damage);
-            SphereExplosion.ApplyUnitEffect(unit, EffectKind.PoisonousExplosion, _effectArgs);
+            unit.ApplyDamage(Damage);
+            unit.ApplyEffect(EffectKind.PoisonousExplosion, _effectArgs);
         }
     }
 }
@@ -282,11 +282,6 @@ internal static class SphereExplosion
         yield return Wait.Seconds(duration);
         if (effect.IsActive)
             effect.Deactivate();
-    }
-
-    /// <summary>Hands a lasting effect to a unit (the status effects come with the units).</summary>
-    public static void ApplyUnitEffect(BaseUnit unit, EffectKind kind, object[] args)
-    {
     }
 
     /// <summary>The unit of the other side on the collider's object, or none.</summary>
