@@ -146,6 +146,79 @@ public sealed class FireSystemTests : GameTestBase
         Assert.True(fire.Ready);
     }
 
+    private (BaseUnit Unit, RecordingFireSystem Fire, TestTarget Target) MakeWarrior(OwnerSide side, WarriorKind kind,
+        params (PropertyGroup, PropertyKind, float)[] data)
+    {
+        var unit = new SceneObject("Warrior").AddBehaviour<BaseUnit>();
+        unit.SetUnitType(PoolObjectType.Warrior);
+        unit.Kind = kind;
+        unit.Owner = side;
+        var (fire, targets) = MakeShooter(unit, 60f);
+        unit.GameplayData = Data(data);
+        fire.Activate();
+        var target = TestTarget.Make("Target", side == OwnerSide.Player ? OwnerSide.Enemy : OwnerSide.Player,
+            PoolObjectType.Warrior, new Vector3(1f, 0f, 0f));
+        targets.ShotTarget = target;
+        return (unit, fire, target);
+    }
+
+    [Fact]
+    public void A_partly_frozen_enemy_recharges_slower_and_a_fully_frozen_one_holds_its_blow()
+    {
+        var (unit, fire, target) = MakeWarrior(OwnerSide.Enemy, WarriorKind.Warrior,
+            (PropertyGroup.Fire, PropertyKind.ShotsInMinute, 60f), (PropertyGroup.Fire, PropertyKind.Damage, 10f));
+        unit.Freeze = 0.5f;
+        Host.Step();
+        Assert.Equal(2f, fire.RechargePeriod, 4);
+        unit.Freeze = 0f;
+        Host.Step();
+        Assert.Equal(1f, fire.RechargePeriod, 4);
+
+        unit.Freeze = 1f;
+        fire.Fire(0.2f);
+        Host.RunFor(1f);
+        Assert.Equal(0, target.Hits);
+        unit.Freeze = 0f;
+        Host.RunFor(0.3f);
+        Assert.Equal(1, target.Hits);
+    }
+
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(0f, false)]
+    public void The_players_ogre_strikes_with_a_wave_explosion_by_its_special_attack_chance(float chance, bool wave)
+    {
+        WeaponRig.MakeSpawnSystem(_manager, null, WeaponRig.EffectFactory(EffectKind.WaveExplosion), out var container);
+        var record = _manager.GameData.SuperWarriorsProgress.Items[WarriorKind.Ogre];
+        record.SpecialAttackLevel = 1;
+        record.DamageLevel = 1;
+        var (_, fire, target) = MakeWarrior(OwnerSide.Player, WarriorKind.Ogre,
+            (PropertyGroup.Fire, PropertyKind.ShotsInMinute, 600f), (PropertyGroup.Fire, PropertyKind.Damage, 25f),
+            (PropertyGroup.Fire, PropertyKind.SpecialAttack, chance));
+        // High enough that the wave on the ground does not reach it: any hit it takes is a direct one.
+        target.Transform.Position = new Vector3(3f, 5f, 2f);
+        for (var i = 0; i < 5; i++)
+        {
+            fire.Fire(0f);
+            Host.RunFor(0.2f);
+        }
+        var waves = WeaponRig.Active<Explosion>(container);
+        if (wave)
+        {
+            Assert.NotEmpty(waves);
+            Assert.Equal(25f, waves[0].Damage);
+            Assert.Equal(new Vector3(3f, 0.05f, 2f), waves[0].Transform.Position);
+            Assert.All(waves, w => Assert.Equal(EffectKind.WaveExplosion, w.Kind));
+            Assert.Equal(0, target.Hits);
+        }
+        else
+        {
+            Assert.Empty(waves);
+            Assert.Equal(5, target.Hits);
+            Assert.Equal(125f, target.DamageTaken);
+        }
+    }
+
     [Fact]
     public void A_weapon_that_checks_its_rotation_fires_only_at_a_target_in_its_look_sector()
     {
