@@ -82,12 +82,16 @@ public static class BattleScene
     }
 }
 
-/// <summary>Starts a battle session once the scene is up, as the battle screen does when it is shown.</summary>
+/// <summary>
+/// Starts a battle session once the scene is up, as the battle screen does when it is shown, and hands the
+/// level section its experience table, as the level display does at its initialisation.
+/// </summary>
 public sealed class BattleSessionStarter : SceneBehaviour
 {
     protected override void OnStart()
     {
         var manager = GameManager.Instance;
+        manager.GameData.LevelData.ExperienceData ??= ContentLibrary.Current.PlayerLevels;
         if (manager.State == GameState.Stop)
             manager.StartGame();
     }
