@@ -23,7 +23,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private HashSet<long> _previous = new(PairKeyComparer.Instance);
     private HashSet<long> _current = new(PairKeyComparer.Instance);
     private readonly List<PairEvent> _events = new();
-    private readonly List<long> _scratchKeys = new();
+    private readonly Stack<List<long>> _freeKeyLists = new();
     private readonly CandidateAction _pairAction;
     private int _stamp;
 
@@ -93,13 +93,17 @@ public sealed class PhysicsWorld : IFrameSystem
         _unindexed.Remove(c);
         _large.Remove(c);
 
-        _scratchKeys.Clear();
+        // Exit handlers may switch off more colliders, which comes back here: each call keeps its own key list.
+        var keys = _freeKeyLists.Count > 0 ? _freeKeyLists.Pop() : new List<long>();
         foreach (var key in _previous)
             if ((int)(key >> 32) == c.Id || (int)key == c.Id)
-                _scratchKeys.Add(key);
-        foreach (var key in _scratchKeys)
+                keys.Add(key);
+        for (var i = 0; i < keys.Count; i++)
         {
-            _previous.Remove(key);
+            var key = keys[i];
+            // A nested removal may already have broken this pair up and reported it.
+            if (!_previous.Remove(key))
+                continue;
             _current.Remove(key);
             var otherId = (int)(key >> 32) == c.Id ? (int)key : (int)(key >> 32);
             if (!_byId.TryGetValue(otherId, out var other))
@@ -108,6 +112,8 @@ public sealed class PhysicsWorld : IFrameSystem
             var body = trigger == c ? other : c;
             Dispatch(trigger, body, PairKind.Exit);
         }
+        keys.Clear();
+        _freeKeyLists.Push(keys);
     }
 
     public void Run(GameHost host, float deltaTime) => Step();

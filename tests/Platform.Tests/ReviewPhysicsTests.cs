@@ -1,0 +1,69 @@
+using System.Numerics;
+using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Log;
+using CastleDefence.Platform.Physics;
+
+namespace CastleDefence.Platform.Tests;
+
+/// <summary>Trigger bookkeeping when handlers switch colliders off, stale grid cells, and capsule-box contact.</summary>
+public sealed class ReviewPhysicsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly MemoryLogSink _log = new();
+
+    public ReviewPhysicsTests() => _host.Log.AddSink(_log);
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Logs every report and runs an optional action on one of them.</summary>
+    private sealed class Watcher : SceneBehaviour
+    {
+        public readonly List<string> Events = new();
+        public Action<string>? OnEvent;
+
+        private void Add(string what, object other)
+        {
+            var line = what + " " + ((Collider)other).Name;
+            Events.Add(line);
+            OnEvent?.Invoke(line);
+        }
+
+        protected override void OnTriggerEnter(object other) => Add("enter", other);
+        protected override void OnTriggerStay(object other) => Add("stay", other);
+        protected override void OnTriggerExit(object other) => Add("exit", other);
+    }
+
+    private static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var c = o.AddBehaviour<SphereCollider>();
+        c.Radius = radius;
+        c.IsTrigger = trigger;
+        return o;
+    }
+
+    [Fact]
+    public void A_collider_switched_off_inside_an_exit_report_still_reports_every_exit()
+    {
+        var first = Sphere("first zone", Vector3.Zero, 2f, trigger: true);
+        var second = Sphere("second zone", Vector3.Zero, 2f, trigger: true);
+        var firstLog = first.AddBehaviour<Watcher>();
+        var secondLog = second.AddBehaviour<Watcher>();
+        var unit = Sphere("unit", Vector3.Zero, 0.5f);
+        var other = Sphere("other", new Vector3(1, 0, 0), 0.5f);
+        _host.Step(2);
+
+        // Hearing the unit leave, each zone switches the other body off: a removal inside a removal.
+        firstLog.OnEvent = line => { if (line == "exit unit") other.SetActive(false); };
+        secondLog.OnEvent = firstLog.OnEvent;
+        unit.SetActive(false);
+
+        Assert.Contains("exit unit", firstLog.Events);
+        Assert.Contains("exit unit", secondLog.Events);
+        Assert.Contains("exit other", firstLog.Events);
+        Assert.Contains("exit other", secondLog.Events);
+        Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0, PhysicsWorld.For(_host).ContactCount);
+    }
+}
