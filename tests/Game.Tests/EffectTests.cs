@@ -255,4 +255,31 @@ public sealed class EffectTests : GameTestBase
         Assert.False(obj.IsActive);
         Assert.Equal(new[] { EventDispatcher.SubscriptionMode.Subscribe, EventDispatcher.SubscriptionMode.Unscribe }, obj.Modes);
     }
+
+    [Theory]
+    [InlineData(EffectKind.Explosion, typeof(Explosion))]
+    [InlineData(EffectKind.Ripple, typeof(Explosion))]
+    [InlineData(EffectKind.Coin, typeof(CoinJumpEffect))]
+    [InlineData(EffectKind.FireBallExplosion, typeof(Explosion))]
+    [InlineData(EffectKind.PoisonousExplosion, typeof(PoisonousExplosion))]
+    [InlineData(EffectKind.PoisonousFog, typeof(ParticlesEffect))]
+    [InlineData(EffectKind.IceExplosion, typeof(IceExplosion))]
+    [InlineData(EffectKind.IceSubeffect, typeof(ParticlesEffect))]
+    [InlineData(EffectKind.IceBlockExplosion, typeof(IceExplosion))]
+    [InlineData(EffectKind.RecoilExplosion, typeof(Explosion))]
+    [InlineData(EffectKind.FlagCaptured, typeof(SimpleEffect))]
+    [InlineData(EffectKind.WaveExplosion, typeof(Explosion))]
+    public void Every_shipped_effect_is_built_as_the_class_its_kind_needs(EffectKind kind, Type type)
+    {
+        var template = ContentLibrary.Current.Factories["effects"].Templates.Single(t => t.Key == kind.ToString());
+        var obj = template.Instantiate()!;
+        var effect = obj.GetBehaviour<BaseEffect>()!;
+        Assert.IsType(type, effect);
+        Assert.Equal(kind, effect.Kind);
+        Assert.False(obj.ActiveSelf);
+        if (effect is IceExplosion ice)
+            Assert.Equal(kind, ice.Effect);
+        if (effect is Explosion explosion)
+            Assert.True(explosion.Area > 0f);
+    }
 }

@@ -161,4 +161,34 @@ public sealed class InputTests : GameTestBase
         events.Broadcast(GameplayEvent.OnSelectCannonball, CannonballElement.Fire, CannonballKind.FireBaseCannonball);
         Assert.Equal(CannonballKind.IceCannonball, cannon.CurrentFire!.BulletKind);
     }
+
+    [Fact]
+    public void The_shipped_cannon_fires_its_cannonball_at_a_click_and_the_explosion_hurts_the_enemy_there()
+    {
+        new SceneObject("Database").AddBehaviour<DatabaseLoader>();
+        var camera = new SceneObject("Main Camera");
+        camera.Transform.Position = new Vector3(10f, 20f, -10f);
+        camera.Transform.LookAt(LookedAt);
+        camera.AddBehaviour<Camera>();
+        var ground = new SceneObject("Ground") { Layer = BattleLayers.Battlefield };
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddBehaviour<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        var cannon = Scenes.CannonPrefabs.BuildPlayerCannon(null, new Vector3(4f, 2f, 0f));
+        var spawn = BattleFixture.StartSession(Host, _manager, out _);
+        Assert.True(cannon.IsActive);
+        Assert.Equal(CannonballKind.FireBaseCannonball, cannon.CurrentFire!.BulletKind);
+
+        var enemy = (BaseUnit)spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(WarriorKind.Warrior, OwnerSide.Enemy))!;
+        enemy.Transform.Position = LookedAt;
+        enemy.Activate();
+        enemy.Freeze = 1f;
+        var full = enemy.Health!.Health;
+
+        Host.Input.PointerPosition = Host.Input.ScreenSize * 0.5f;
+        Press(true);
+        Press(false);
+        Host.RunFor(2f);
+        Assert.True(enemy.Health.Health < full);
+        Assert.False(cannon.CurrentFire.Ready);
+    }
 }

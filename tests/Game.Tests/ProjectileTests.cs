@@ -260,4 +260,27 @@ public sealed class ProjectileTests : GameTestBase
         else
             Assert.True(explosion.Transform.Position.X < target.Transform.Position.X - 0.1f);
     }
+
+    [Fact]
+    public void Every_shipped_projectile_is_built_with_its_flight_and_a_look()
+    {
+        foreach (var template in ContentLibrary.Current.Factories["bullets"].Templates)
+        {
+            var obj = template.Instantiate()!;
+            var bullet = obj.GetBehaviour<Bullet>()!;
+            Assert.Equal(template.Key, bullet.Key);
+            Assert.NotNull(obj.GetBehaviourInChildren<CastleDefence.Platform.Render.Visual>(includeInactive: true));
+            var kind = bullet.Kind;
+            if (kind <= CannonballKind.IceMultiCannonball)
+            {
+                Assert.IsType<CannonballBehaviour>(bullet.GetGameplayComponent(GameplayModuleKind.CannonballBehaviour));
+                Assert.Equal(CannonFireSystem.IsVolleyKind(kind), obj.GetBehaviour<MultiBulletModule>() is not null);
+            }
+            else
+            {
+                Assert.IsType<BulletBehaviour>(bullet.GetGameplayComponent(GameplayModuleKind.BulletBehaviour));
+                Assert.True(obj.GetBehaviour<CastleDefence.Platform.Physics.SphereCollider>()!.IsTrigger);
+            }
+        }
+    }
 }

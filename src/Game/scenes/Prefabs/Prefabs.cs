@@ -19,10 +19,10 @@ public static class Prefabs
 
     private static readonly Dictionary<string, Func<PoolTemplate, SceneObject>> Builtin = new(StringComparer.Ordinal)
     {
-        [Bullet] = BuildWith<Battle.Bullet>,
+        [Bullet] = BulletPrefabs.Build,
         [Warrior] = UnitPrefabs.Build,
         [Tower] = BuildWith<Battle.Tower>,
-        [Effect] = BuildWith<BaseEffect>,
+        [Effect] = EffectPrefabs.Build,
         [Castle] = BuildWith<GamePoolObject>,
         [Flag] = BuildWith<GamePoolObject>,
         [Lava] = BuildWith<GamePoolObject>,
