@@ -66,4 +66,23 @@ public sealed class ReviewPhysicsTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(0, PhysicsWorld.For(_host).ContactCount);
     }
+
+    [Fact]
+    public void A_body_that_left_in_this_step_and_is_switched_off_by_a_handler_still_reports_its_exit()
+    {
+        var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        var log = zone.AddBehaviour<Watcher>();
+        Sphere("stayer", Vector3.Zero, 0.5f);
+        var leaver = Sphere("leaver", new Vector3(1, 0, 0), 0.5f);
+        _host.Step(2);
+
+        leaver.Transform.Position = new Vector3(20, 0, 0);
+        // Stays are reported before exits: the handler switches the leaver off before its exit is told.
+        log.OnEvent = line => { if (line == "stay stayer") leaver.SetActive(false); };
+        _host.Step();
+        log.OnEvent = null;
+        _host.Step(2);
+
+        Assert.Single(log.Events, e => e == "exit leaver");
+    }
 }

@@ -135,23 +135,29 @@ public sealed class PhysicsWorld : IFrameSystem
 
         _events.Clear();
         foreach (var key in _current)
-            _events.Add(new PairEvent(key, _previous.Contains(key) ? PairKind.Stay : PairKind.Enter));
+            AddEvent(key, _previous.Contains(key) ? PairKind.Stay : PairKind.Enter);
         foreach (var key in _previous)
             if (!_current.Contains(key))
-                _events.Add(new PairEvent(key, PairKind.Exit));
+                AddEvent(key, PairKind.Exit);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
 
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (!_byId.TryGetValue((int)(e.Key >> 32), out var trigger) || !_byId.TryGetValue((int)e.Key, out var body))
-                continue;
-            // A pair that a handler has already broken up is not reported again.
+            // A pair that a handler has already broken up is not reported again. An exit is told even when a
+            // handler has switched one of the two off meanwhile: that removal could not see the pair any more.
             if (e.Kind != PairKind.Exit && !_previous.Contains(e.Key))
                 continue;
-            Dispatch(trigger, body, e.Kind);
+            Dispatch(e.Trigger, e.Body, e.Kind);
         }
+        _events.Clear();
+    }
+
+    private void AddEvent(long key, PairKind kind)
+    {
+        if (_byId.TryGetValue((int)(key >> 32), out var trigger) && _byId.TryGetValue((int)key, out var body))
+            _events.Add(new PairEvent(key, kind, trigger, body));
     }
 
     private void Pair(Collider trigger, Collider body) =>
@@ -375,7 +381,7 @@ public sealed class PhysicsWorld : IFrameSystem
         Exit,
     }
 
-    private readonly record struct PairEvent(long Key, PairKind Kind);
+    private readonly record struct PairEvent(long Key, PairKind Kind, Collider Trigger, Collider Body);
 
     // A pair key packs two small collider ids; the default hash (the two halves xor-ed) would put thousands of
     // pairs on a few hundred buckets, so the key is mixed first.
