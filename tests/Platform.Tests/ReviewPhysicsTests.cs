@@ -85,4 +85,17 @@ public sealed class ReviewPhysicsTests : IDisposable
 
         Assert.Single(log.Events, e => e == "exit leaver");
     }
+
+    [Fact]
+    public void Overlap_finds_a_body_moved_far_since_the_last_step()
+    {
+        var unit = Sphere("unit", Vector3.Zero, 0.5f);
+        _host.Step(2);
+        unit.Transform.Position = new Vector3(50, 0, 0);
+
+        var found = new List<Collider>();
+        var world = PhysicsWorld.For(_host);
+        Assert.Equal(1, world.OverlapSphere(new Vector3(50, 0, 0), 1f, found));
+        Assert.Equal(0, world.OverlapSphere(Vector3.Zero, 1f, found));
+    }
 }

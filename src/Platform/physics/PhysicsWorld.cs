@@ -18,7 +18,6 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly Dictionary<long, List<Collider>> _cells = new(PairKeyComparer.Instance);
     private readonly Stack<List<Collider>> _freeLists = new();
     private readonly List<Collider> _large = new();
-    private readonly List<Collider> _unindexed = new();
     private readonly uint[] _layerMasks = new uint[32];
     private HashSet<long> _previous = new(PairKeyComparer.Instance);
     private HashSet<long> _current = new(PairKeyComparer.Instance);
@@ -80,7 +79,6 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         _byId[c.Id] = c;
         (c.IsTrigger ? _triggers : _bodies).Add(c);
-        _unindexed.Add(c);
     }
 
     /// <summary>Unregisters a collider; every pair it was part of reports its exit at once.</summary>
@@ -90,7 +88,6 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         if (!_bodies.Remove(c))
             _triggers.Remove(c);
-        _unindexed.Remove(c);
         _large.Remove(c);
 
         // Exit handlers may switch off more colliders, which comes back here: each call keeps its own key list.
@@ -246,7 +243,6 @@ public sealed class PhysicsWorld : IFrameSystem
         }
         _cells.Clear();
         _large.Clear();
-        _unindexed.Clear();
 
         for (var i = 0; i < _bodies.Count; i++)
         {
@@ -336,26 +332,13 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Adds every collider that overlaps the sphere to the results; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = false)
     {
+        // The grid holds where the bodies were at the last step; a body moved since then (or while the time
+        // scale is 0 and no step runs) would be looked for in the wrong cells, so every body is tested live.
         var probe = WorldShape.Capsule(center, center, radius);
-        var bounds = probe.GetBounds();
-        var margin = new Vector3(CellSize);
-        var wide = new Bounds(bounds.Min - margin, bounds.Max + margin);
         var added = 0;
         _stamp++;
-        GridRange(wide, out var x0, out var x1, out var z0, out var z1);
-        for (var x = x0; x <= x1; x++)
-        for (var z = z0; z <= z1; z++)
-        {
-            if (!_cells.TryGetValue(CellKey(x, z), out var list))
-                continue;
-            for (var k = 0; k < list.Count; k++)
-                added += Overlap(list[k], in probe, results, layerMask);
-        }
-        for (var k = 0; k < _large.Count; k++)
-            added += Overlap(_large[k], in probe, results, layerMask);
-        for (var k = 0; k < _unindexed.Count; k++)
-            if (!_unindexed[k].IsTrigger)
-                added += Overlap(_unindexed[k], in probe, results, layerMask);
+        for (var k = 0; k < _bodies.Count; k++)
+            added += Overlap(_bodies[k], in probe, results, layerMask);
         if (includeTriggers)
             for (var k = 0; k < _triggers.Count; k++)
                 added += Overlap(_triggers[k], in probe, results, layerMask);
