@@ -36,8 +36,10 @@ public static class BattleFixture
         player.Transform.Position = new System.Numerics.Vector3(PlayerCastleX, 0f, 0f);
         var enemy = new SceneObject("Enemy Castle Point");
         enemy.Transform.Position = new System.Numerics.Vector3(EnemyCastleX, 0f, 0f);
+        var centre = new SceneObject("Battlefield Centre");
+        centre.Transform.Position = new System.Numerics.Vector3((PlayerCastleX + EnemyCastleX) * 0.5f, 0f, 0f);
         var area = new SceneObject("Battle Area").AddBehaviour<BattleArea>();
-        area.Configure(null, player, enemy, minZ, maxZ, 1.5f, 1.5f, destroyOffset);
+        area.Configure(centre, player, enemy, minZ, maxZ, 1.5f, 1.5f, destroyOffset);
         area.PlayerCastlePoint = player.Transform.Position;
         area.EnemyCastlePoint = enemy.Transform.Position;
         manager.Area = area;

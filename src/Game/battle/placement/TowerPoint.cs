@@ -1,6 +1,55 @@
 namespace CastleDefence.Game.Battle;
 
-/// <summary>A place on the battlefield where the player can build a tower. Its behaviour comes with the battle.</summary>
-public class TowerPoint : SceneBehaviour
+/// <summary>
+/// A place on the battlefield where the player can build a tower. At every new session it registers
+/// itself under its id with the session's tower build state; ids are unique among the points of a scene.
+/// </summary>
+public class TowerPoint : GameplayObject
 {
+    private int _id;
+    private SceneObject? _buttonPoint;
+    private SceneObject? _panelPoint;
+    private SceneObject? _placePoint;
+
+    public int Id
+    {
+        get => _id;
+        set => _id = value;
+    }
+
+    /// <summary>Where the build button is shown.</summary>
+    public SceneObject? ButtonPoint
+    {
+        get => _buttonPoint;
+        set => _buttonPoint = value;
+    }
+
+    /// <summary>Where the build panel opens.</summary>
+    public SceneObject? PanelPoint
+    {
+        get => _panelPoint;
+        set => _panelPoint = value;
+    }
+
+    /// <summary>Where the tower stands.</summary>
+    public SceneObject? PlacePoint
+    {
+        get => _placePoint;
+        set => _placePoint = value;
+    }
+
+    /// <summary>A second point with an id already taken is a configuration error: it is logged and the first point kept.</summary>
+    protected override void NewSessionInit()
+    {
+        var points = _gameManager?.GameData?.Session.TowerBuildState?.Points;
+        if (points is null)
+            return;
+        if (points.TryGetValue(_id, out var registered) && registered != this)
+        {
+            DebugLog.LogError("[Class = TowerPoint, method = NewSessionInit] : tower point id " + _id + " is already used by " +
+                              registered.Name + "; " + Name + " is not registered.");
+            return;
+        }
+        points[_id] = this;
+    }
 }

@@ -21,9 +21,9 @@ public static class Prefabs
     {
         [Bullet] = BulletPrefabs.Build,
         [Warrior] = UnitPrefabs.Build,
-        [Tower] = BuildWith<Battle.Tower>,
+        [Tower] = TowerPrefabs.Build,
         [Effect] = EffectPrefabs.Build,
-        [Castle] = BuildWith<GamePoolObject>,
+        [Castle] = CastlePrefabs.Build,
         [Flag] = BuildWith<GamePoolObject>,
         [Lava] = BuildWith<GamePoolObject>,
     };

@@ -1,0 +1,98 @@
+using CastleDefence.Platform.Physics;
+using CastleDefence.Platform.Render;
+using static CastleDefence.Game.Scenes.PrefabParts;
+
+namespace CastleDefence.Game.Scenes;
+
+/// <summary>
+/// The castle of either side: a <see cref="Castle"/> with its health (and repair), a wall-wide body on the
+/// buildings layer, aim points along the wall, a health bar over the gate, and smoke and fire that show as
+/// the wall is battered. The walls themselves are drawn with the battlefield.
+/// </summary>
+public static class CastlePrefabs
+{
+    /// <summary>Width of the wall across the lanes (z).</summary>
+    public const float WallWidth = 30f;
+
+    public const float WallHeight = 5f;
+
+    public const float WallDepth = 2.5f;
+
+    public static SceneObject Build(PoolTemplate template)
+    {
+        var root = new SceneObject(template.Key, active: false) { Layer = BattleLayers.Buildings };
+        var castle = root.AddBehaviour<Castle>();
+        castle.ApplyTemplate(template);
+
+        var body = root.AddBehaviour<BoxCollider>();
+        body.Size = new Vector3(WallDepth, WallHeight, WallWidth);
+        body.Center = new Vector3(0f, WallHeight * 0.5f, 0f);
+
+        var centers = new Transform[5];
+        for (var i = 0; i < centers.Length; i++)
+            centers[i] = Point(root, "Center " + i, new Vector3(0f, WallHeight * 0.4f, (i - 2) * WallWidth / 5f));
+        castle.ObjectPoints = new ObjectPoints { Centers = centers, BaseCenter = root.Transform };
+
+        var health = root.AddBehaviour<HealthModule>();
+        health.ModuleBehaviour = HealthBarMode.AlwaysUseHealthBar;
+        AddHealthBar(root, health, WallHeight + 5.5f, 6f, PlayerBar);
+        var repair = root.AddBehaviour<RepairModule>();
+
+        AddDestroyEffect(castle, root, 0.75f, new Vector3(0f, WallHeight, -8f), 1f);
+        AddDestroyEffect(castle, root, 0.5f, new Vector3(0f, WallHeight, 7f), 1.4f);
+        AddDestroyEffect(castle, root, 0.25f, new Vector3(0f, WallHeight * 0.6f, -1f), 1.9f);
+
+        castle.Components.Add(health);
+        castle.Components.Add(repair);
+        return root;
+    }
+
+    /// <summary>
+    /// The castle of a side placed in the scene: built from the shipped castle template, it prepares itself
+    /// at every session start (it is not pooled). The player's castle stands at the low end of the march (x).
+    /// </summary>
+    public static Castle? PlaceCastle(SceneObject? parent, OwnerSide side, Vector3 position)
+    {
+        var template = ContentLibrary.Current.FindTemplate(PoolKeys.TypeKey(PoolObjectType.Castle, side));
+        if (template is null)
+            return null;
+        var obj = Prefabs.Build(template);
+        if (obj is null)
+            return null;
+        obj.Name = side == OwnerSide.Player ? "Player Castle" : "Enemy Castle";
+        if (parent.Exists())
+            obj.Transform.SetParent(parent.Transform, false);
+        obj.Transform.Position = position;
+        var castle = obj.GetBehaviour<Castle>()!;
+        castle.Owner = side;
+        castle.InitOnEnable = true;
+        if (side == OwnerSide.Enemy && castle.SceneObject.Transform.Find("Health Bar") is { } bar)
+        {
+            var fill = bar.Find("Fill")?.SceneObject.GetBehaviour<Visual>();
+            if (fill is not null)
+                fill.Color = EnemyBar;
+        }
+        obj.SetActive(true);
+        return castle;
+    }
+
+    /// <summary>A plume of smoke with a flicker of fire, hidden until the wall's health falls to the share.</summary>
+    private static void AddDestroyEffect(Castle castle, SceneObject root, float progress, Vector3 position, float size)
+    {
+        var effect = new SceneObject("Damage " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
+        effect.Transform.LocalPosition = position;
+        Part(effect, "Fire", ShapeKind.Cone, new Vector3(1.2f, 1.6f, 1.2f) * size, new Vector3(0f, 0.8f * size, 0f), new Color(255, 120, 30, 220));
+        var smoke = Part(effect, "Smoke", ShapeKind.Sphere, new Vector3(2.2f, 2.6f, 2.2f) * size, new Vector3(0f, 2.6f * size, 0f), new Color(60, 60, 60, 170));
+        var emitter = smoke.SceneObject.AddBehaviour<CastleDefence.Platform.Animation.ParticleEmitter>();
+        emitter.Loop = true;
+        emitter.PlayOnEnable = true;
+        emitter.EmissionRate = 8f;
+        emitter.StartSize = 0.9f * size;
+        emitter.EndSize = 2.2f * size;
+        emitter.StartSpeed = 1.2f;
+        emitter.Gravity = new Vector3(0f, 0.6f, 0f);
+        emitter.Color = new Color(70, 70, 70, 180);
+        castle.DestroyEffects.Add(new Castle.DestroyEffect { EffectObject = effect, ActivateProgress = progress });
+        effect.SetActive(false);
+    }
+}
