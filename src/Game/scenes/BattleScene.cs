@@ -55,6 +55,8 @@ public static class BattleScene
         area.Configure(centre, playerPoint, enemyPoint, -LaneHalfWidth, LaneHalfWidth, 1.5f, 1.5f, 3f);
 
         new SceneObject("Battle Input", managers).AddBehaviour<GameInputController>();
+        new SceneObject("Gameplay Database", managers).AddBehaviour<DatabaseLoader>();
+        CannonPrefabs.BuildPlayerCannon(managers, new Vector3(PlayerCastleX, 5.6f, 0f));
 
         var reward = new SceneObject("Stage Reward", managers).AddBehaviour<StageReward>();
         reward.Configure(StageRewardTable.Load(library.Store));
