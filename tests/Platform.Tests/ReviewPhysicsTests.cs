@@ -98,4 +98,54 @@ public sealed class ReviewPhysicsTests : IDisposable
         Assert.Equal(1, world.OverlapSphere(new Vector3(50, 0, 0), 1f, found));
         Assert.Equal(0, world.OverlapSphere(Vector3.Zero, 1f, found));
     }
+
+    [Fact]
+    public void Segment_to_box_distance_matches_a_fine_search()
+    {
+        var rnd = new System.Random(7);
+        Vector3 R(float s) => new((float)(rnd.NextDouble() * 2 - 1) * s, (float)(rnd.NextDouble() * 2 - 1) * s,
+            (float)(rnd.NextDouble() * 2 - 1) * s);
+        for (var n = 0; n < 3000; n++)
+        {
+            var a = R(4f);
+            var b = R(4f);
+            // Thin slabs and long boxes are where an iterative search stops short.
+            var half = new Vector3((float)rnd.NextDouble() * 3 + 0.1f, (float)rnd.NextDouble() * 0.3f + 0.05f,
+                (float)rnd.NextDouble() * 3 + 0.1f);
+            var rotation = Quaternion.Normalize(new Quaternion(R(1f), (float)rnd.NextDouble()));
+            var center = R(1f);
+
+            var got = MathF.Sqrt(Geometry.SegmentBoxDistanceSquared(a, b, center, half, rotation));
+
+            var inv = Quaternion.Inverse(rotation);
+            var best = float.MaxValue;
+            for (var i = 0; i <= 2000; i++)
+            {
+                var p = Vector3.Transform(Vector3.Lerp(a, b, i / 2000f) - center, inv);
+                best = MathF.Min(best, (p - Vector3.Clamp(p, -half, half)).Length());
+            }
+            Assert.InRange(got - best, -0.01f, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_capsule_resting_over_a_thin_slab_at_a_slant_touches_it()
+    {
+        var ground = new SceneObject("ground");
+        var slab = ground.AddBehaviour<BoxCollider>();
+        slab.Size = new Vector3(10, 0.2f, 10);
+        var unit = new SceneObject("unit");
+        var log = unit.AddBehaviour<Watcher>();
+        var capsule = unit.AddBehaviour<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 6f;
+        capsule.IsTrigger = true;
+        // Lying almost flat over the slab: its lowest end is 0.25 above the top face, so its side dips 0.05 into it.
+        unit.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 0, 85));
+        unit.Transform.Position = new Vector3(0, 0.1f + 0.25f + 2.7f * MathF.Sin(5f * MathF.PI / 180f), 2);
+
+        _host.Step(2);
+
+        Assert.Contains("enter ground", log.Events);
+    }
 }

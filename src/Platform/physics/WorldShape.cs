@@ -137,22 +137,56 @@ public static class Geometry
     {
         var inv = Quaternion.Inverse(rotation);
         var la = Vector3.Transform(a - center, inv);
-        var lb = Vector3.Transform(b - center, inv);
-        // Alternate between the closest point on the box and on the segment; converges quickly for convex pairs.
-        var p = ClosestPointOnSegment(Vector3.Zero, la, lb);
-        var best = float.MaxValue;
-        for (var i = 0; i < 8; i++)
+        var d = Vector3.Transform(b - center, inv) - la;
+        // Along the segment the squared distance is convex, and between the points where a coordinate crosses
+        // one of the box's face planes it is a plain quadratic: minimise it exactly on each of those pieces.
+        Span<float> cuts = stackalloc float[8];
+        var n = 0;
+        cuts[n++] = 0f;
+        for (var axis = 0; axis < 3; axis++)
         {
-            var q = Vector3.Clamp(p, -half, half);
-            var np = ClosestPointOnSegment(q, la, lb);
-            var d = (np - q).LengthSquared();
-            if (d >= best - 1e-9f)
+            var di = d[axis];
+            if (MathF.Abs(di) < 1e-12f)
+                continue;
+            var t1 = (-half[axis] - la[axis]) / di;
+            var t2 = (half[axis] - la[axis]) / di;
+            if (t1 > 0f && t1 < 1f)
+                cuts[n++] = t1;
+            if (t2 > 0f && t2 < 1f)
+                cuts[n++] = t2;
+        }
+        cuts[n++] = 1f;
+        for (var i = 1; i < n; i++)
+        for (var j = i; j > 0 && cuts[j - 1] > cuts[j]; j--)
+            (cuts[j - 1], cuts[j]) = (cuts[j], cuts[j - 1]);
+
+        var best = float.MaxValue;
+        for (var k = 0; k + 1 < n; k++)
+        {
+            var t0 = cuts[k];
+            var t1 = cuts[k + 1];
+            var mid = la + d * ((t0 + t1) * 0.5f);
+            // On this piece each coordinate stays on one side of the box (or inside it).
+            var num = 0f;
+            var den = 0f;
+            for (var axis = 0; axis < 3; axis++)
             {
-                best = MathF.Min(best, d);
-                break;
+                var p = mid[axis];
+                var h = half[axis];
+                if (p > h)
+                {
+                    num += d[axis] * (la[axis] - h);
+                    den += d[axis] * d[axis];
+                }
+                else if (p < -h)
+                {
+                    num += d[axis] * (la[axis] + h);
+                    den += d[axis] * d[axis];
+                }
             }
-            best = d;
-            p = np;
+            var t = den > 1e-20f ? Math.Clamp(-num / den, t0, t1) : t0;
+            var q = la + d * t;
+            best = MathF.Min(best, (q - Vector3.Clamp(q, -half, half)).LengthSquared());
         }
         return best;
     }
