@@ -16,6 +16,7 @@ public class TargetModule : GameplayModule
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
     private Vector3 _referencePoint;
+    private Action<IDamageable, bool>? _zoneCallback;
 
     /// <summary>Raised whenever the shot target is (re)chosen, also when it stays the same.</summary>
     public event Action? OnRefreshTarget;
@@ -42,8 +43,9 @@ public class TargetModule : GameplayModule
         base.Activate();
         if (_zone is not null)
         {
-            _zone.OnTriggerTarget -= HandleZoneTarget;
-            _zone.OnTriggerTarget += HandleZoneTarget;
+            _zoneCallback ??= HandleZoneTarget;
+            _zone.OnTriggerTarget -= _zoneCallback;
+            _zone.OnTriggerTarget += _zoneCallback;
         }
     }
 
@@ -53,8 +55,8 @@ public class TargetModule : GameplayModule
         Targets.Clear();
         ShotTarget = null;
         OnRefreshTarget?.Invoke();
-        if (_zone is not null)
-            _zone.OnTriggerTarget -= HandleZoneTarget;
+        if (_zone is not null && _zoneCallback is not null)
+            _zone.OnTriggerTarget -= _zoneCallback;
     }
 
     public void RemoveTarget(IDamageable target)

@@ -19,6 +19,7 @@ public class BaseUnit : GamePoolObject, IDamageable
     private bool _countedActive;
     private readonly object[] _killArgs = new object[1];
     private EventCallback? _killedCallback;
+    private Action? _refreshCallback;
     private EventDispatcher? _events;
 
     public WarriorKind Kind
@@ -199,8 +200,9 @@ public class BaseUnit : GamePoolObject, IDamageable
         }
         if (_targetModule is null)
             return;
-        _targetModule.OnRefreshTarget -= HandleRefreshTarget;
+        _refreshCallback ??= HandleRefreshTarget;
+        _targetModule.OnRefreshTarget -= _refreshCallback;
         if (listen)
-            _targetModule.OnRefreshTarget += HandleRefreshTarget;
+            _targetModule.OnRefreshTarget += _refreshCallback;
     }
 }
