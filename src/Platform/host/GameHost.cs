@@ -19,7 +19,8 @@ public abstract class GameHost : IDisposable
     private readonly List<SceneObject?> _objects = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
-    private readonly List<SceneObject> _wakeBatch = new();
+    private List<SceneObject> _wakeBatch = new();
+    private List<SceneObject>? _spareWakeBatch;
     private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private readonly List<Action> _resets = new();
     private int _objectHoles;
@@ -251,18 +252,24 @@ public abstract class GameHost : IDisposable
         _wakeDepth--;
         if (_wakeDepth > 0)
             return;
+        // The batch is taken out before its objects wake: a hook that builds a prefab of its own opens and
+        // closes a new batch, which must wake only what it made, not the rest of this one ahead of its turn.
+        var batch = _wakeBatch;
+        _wakeBatch = _spareWakeBatch ?? new List<SceneObject>();
+        _spareWakeBatch = null;
         // Objects queued while the batch was open wake in creation order, even when a builder added
         // their behaviours (or activated them) in another order.
-        if (!IsInCreationOrder(_wakeBatch))
-            _wakeBatch.Sort(CompareCreationOrder);
-        for (var i = 0; i < _wakeBatch.Count; i++)
+        if (!IsInCreationOrder(batch))
+            batch.Sort(CompareCreationOrder);
+        for (var i = 0; i < batch.Count; i++)
         {
-            var o = _wakeBatch[i];
+            var o = batch[i];
             o.WakePending = false;
             if (!o.IsDestroyed && o.ActiveInHierarchy)
                 WakeObject(o);
         }
-        _wakeBatch.Clear();
+        batch.Clear();
+        _spareWakeBatch ??= batch;
     }
 
     private static bool IsInCreationOrder(List<SceneObject> objects)
