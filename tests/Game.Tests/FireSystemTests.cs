@@ -220,6 +220,27 @@ public sealed class FireSystemTests : GameTestBase
     }
 
     [Fact]
+    public void A_shot_whose_projectile_has_no_pool_is_logged_and_skipped()
+    {
+        var log = DebugCapture.Attach();
+        WeaponRig.MakeSpawnSystem(_manager, WeaponRig.ArrowFactory(null, CannonballKind.Arrow), null, out var container);
+        var (fire, _, target) = MakeTowerAndTarget(600f);
+        fire.BulletKind = CannonballKind.TowerRocket2;
+        fire.Fire(0f);
+        Host.Step(2);
+        Assert.True(log.Contains("[Class = FireSystem, method = LaunchAtTarget] : no bullet for key TowerRocket2."));
+        Assert.Equal(0, target.Hits);
+        Assert.Empty(WeaponRig.Active<Bullet>(container));
+
+        // The weapon goes on: the next shot with a known projectile flies.
+        fire.BulletKind = CannonballKind.Arrow;
+        Host.RunFor(0.2f);
+        fire.Fire(0f);
+        Host.Step();
+        Assert.Single(WeaponRig.Active<Bullet>(container));
+    }
+
+    [Fact]
     public void A_weapon_that_checks_its_rotation_fires_only_at_a_target_in_its_look_sector()
     {
         var owner = new SceneObject("Tower").AddBehaviour<GamePoolObject>();
