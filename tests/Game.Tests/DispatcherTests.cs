@@ -109,4 +109,35 @@ public sealed class DispatcherTests
         items.Shuffle();
         Assert.Equal(Enumerable.Range(0, length), items.OrderBy(i => i));
     }
+
+    [Fact]
+    public void Session_event_listeners_behave_like_a_multicast_delegate()
+    {
+        var list = new ListenerList<Action>();
+        void X() => _calls.Add("X");
+        void Y() => _calls.Add("Y");
+        void AddDuringCall()
+        {
+            _calls.Add("D");
+            list.Add(Y);
+            list.Remove(X);
+        }
+
+        list.Add(X);
+        list.Add(Y);
+        list.Add(X);
+        list.Remove(X);
+        list.Invoke();
+        Assert.Equal(new[] { "X", "Y" }, _calls);
+
+        _calls.Clear();
+        list.Add(AddDuringCall);
+        list.Add(X);
+        list.Invoke();
+        // A call reaches the listeners present when it started, like a delegate chain.
+        Assert.Equal(new[] { "X", "Y", "D", "X" }, _calls);
+        _calls.Clear();
+        list.Invoke();
+        Assert.Equal(new[] { "X", "Y", "D", "Y" }, _calls);
+    }
 }

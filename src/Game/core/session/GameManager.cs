@@ -65,17 +65,50 @@ public sealed class GameManager : MonoSingleton<GameManager>
         }
     }
 
-    public event Action? OnStartConnection;
+    // The session events keep their listeners in lists rather than delegate chains: pooled objects bind and
+    // unbind at every activation, and a chain would be rebuilt (and allocated) each time.
+    private readonly ListenerList<Action> _onStartConnection = new();
+    private readonly ListenerList<Action> _onNewGameSessionInitialization = new();
+    private readonly ListenerList<Action> _onLateGameSessionInitialization = new();
+    private readonly ListenerList<Action<bool>> _onPauseGame = new();
+    private readonly ListenerList<Action> _onFinishGame = new();
+    private readonly ListenerList<Action> _onQuitGameSession = new();
 
-    public event Action? OnNewGameSessionInitialization;
+    public event Action OnStartConnection
+    {
+        add => _onStartConnection.Add(value);
+        remove => _onStartConnection.Remove(value);
+    }
 
-    public event Action? OnLateGameSessionInitialization;
+    public event Action OnNewGameSessionInitialization
+    {
+        add => _onNewGameSessionInitialization.Add(value);
+        remove => _onNewGameSessionInitialization.Remove(value);
+    }
 
-    public event Action<bool>? OnPauseGame;
+    public event Action OnLateGameSessionInitialization
+    {
+        add => _onLateGameSessionInitialization.Add(value);
+        remove => _onLateGameSessionInitialization.Remove(value);
+    }
 
-    public event Action? OnFinishGame;
+    public event Action<bool> OnPauseGame
+    {
+        add => _onPauseGame.Add(value);
+        remove => _onPauseGame.Remove(value);
+    }
 
-    public event Action? OnQuitGameSession;
+    public event Action OnFinishGame
+    {
+        add => _onFinishGame.Add(value);
+        remove => _onFinishGame.Remove(value);
+    }
+
+    public event Action OnQuitGameSession
+    {
+        add => _onQuitGameSession.Add(value);
+        remove => _onQuitGameSession.Remove(value);
+    }
 
     protected override void OnInitialize()
     {
@@ -98,7 +131,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         yield return Wait.EndOfFrame;
         LevelsManager.ResetStaticLevels();
         GameData.ResetSession();
-        OnStartConnection.SafeInvoke();
+        _onStartConnection.Invoke();
         yield return Wait.While(InputMissing);
         yield return Wait.While(AreaMissing);
         yield return Wait.While(SpawnSystemMissing);
@@ -107,8 +140,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         GameSpeed = GameSpeed.BaseGameSpeed;
         State = GameState.Play;
         BattleResult = GameResult.None;
-        OnNewGameSessionInitialization.SafeInvoke();
-        OnLateGameSessionInitialization.SafeInvoke();
+        _onNewGameSessionInitialization.Invoke();
+        _onLateGameSessionInitialization.Invoke();
     }
 
     private bool InputMissing() => !GamesInputController.Exists();
@@ -125,19 +158,19 @@ public sealed class GameManager : MonoSingleton<GameManager>
     {
         if (State == GameState.Stop)
             return;
-        OnFinishGame.SafeInvoke();
+        _onFinishGame.Invoke();
         State = GameState.Stop;
     }
 
     public void PauseGame(bool paused)
     {
         State = paused ? GameState.Pause : GameState.Play;
-        OnPauseGame.SafeInvoke(paused);
+        _onPauseGame.Invoke(paused);
     }
 
     public void QuitGameSession()
     {
-        OnQuitGameSession.SafeInvoke();
+        _onQuitGameSession.Invoke();
         GameSpeed = GameSpeed.MenuSpeed;
         Complexity = 0f;
         EventsManager.Clear();
