@@ -70,6 +70,7 @@ public sealed class RoutineRunner
     private readonly List<Routine?> _routines = new();
     private int _holes;
     private bool _iterating;
+    private bool _inEndOfFrame;
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -78,8 +79,9 @@ public sealed class RoutineRunner
 
     internal void Start(Routine routine)
     {
-        // Runs synchronously to the first wait.
-        Advance(routine, endOfFrame: false);
+        // Runs synchronously to the first wait. One started during the end-of-frame phase that waits for the end
+        // of frame resumes at the next frame's end, like a routine that yields that wait in this phase.
+        Advance(routine, _inEndOfFrame);
         if (!routine.IsDone)
         {
             routine.Slot = _routines.Count;
@@ -103,6 +105,7 @@ public sealed class RoutineRunner
     internal void Step(bool endOfFrame)
     {
         _iterating = true;
+        _inEndOfFrame = endOfFrame;
         try
         {
             for (var i = 0; i < _routines.Count; i++)
@@ -119,6 +122,7 @@ public sealed class RoutineRunner
         finally
         {
             _iterating = false;
+            _inEndOfFrame = false;
         }
         Compact();
     }
