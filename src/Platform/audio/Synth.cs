@@ -1,0 +1,184 @@
+namespace CastleDefence.Platform.Audio;
+
+/// <summary>Mono samples of a rendered clip, in [-1, 1].</summary>
+public sealed class RenderedClip
+{
+    public RenderedClip(float[] samples, int sampleRate)
+    {
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    public float Length => (float)Samples.Length / SampleRate;
+}
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
+
+/// <summary>
+/// A mono mixing buffer with the synthesizer's voices: tones with pitch sweeps, vibrato and an
+/// attack/decay envelope, filtered noise, an echo, and normalising. Noise comes from a seeded generator,
+/// so a clip renders the same every time.
+/// </summary>
+internal sealed class SynthBuffer
+{
+    public const int Rate = 32000;
+
+    private const double TwoPi = Math.PI * 2.0;
+    private uint _noise;
+
+    public SynthBuffer(float seconds, uint seed)
+    {
+        Data = new float[Math.Max(1, (int)(seconds * Rate))];
+        _noise = seed == 0 ? 0x9E3779B9u : seed;
+    }
+
+    public float[] Data { get; }
+
+    public float Seconds => (float)Data.Length / Rate;
+
+    /// <summary>White noise in [-1, 1].</summary>
+    public float NextNoise()
+    {
+        var x = _noise;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _noise = x;
+        return (float)(x / (double)uint.MaxValue * 2.0 - 1.0);
+    }
+
+    /// <summary>
+    /// Adds a tone. The pitch glides exponentially from <paramref name="freqFrom"/> to <paramref name="freqTo"/>;
+    /// the envelope rises linearly over <paramref name="attack"/> seconds, then decays with the time constant
+    /// <paramref name="decay"/> (0: holds), and always fades out over its last few milliseconds.
+    /// </summary>
+    public void Tone(float start, float duration, float freqFrom, float freqTo, Wave wave, float amp,
+        float attack = 0.005f, float decay = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
+    {
+        var first = (int)(start * Rate);
+        var count = (int)(duration * Rate);
+        if (count <= 0 || first >= Data.Length)
+            return;
+        var phase = 0.0;
+        var ratio = freqFrom > 0f && freqTo > 0f ? freqTo / (double)freqFrom : 1.0;
+        for (var i = 0; i < count && first + i < Data.Length; i++)
+        {
+            if (first + i < 0)
+                continue;
+            var t = (float)i / Rate;
+            var f = freqFrom * Math.Pow(ratio, (double)i / count);
+            if (vibratoDepth > 0f)
+                f *= 1.0 + vibratoDepth * Math.Sin(TwoPi * vibratoHz * t);
+            phase += f / Rate;
+            phase -= Math.Floor(phase);
+            Data[first + i] += amp * Envelope(t, duration, attack, decay) * Oscillate(wave, phase);
+        }
+    }
+
+    /// <summary>
+    /// Adds noise through a low-pass filter whose cutoff glides from <paramref name="lowFrom"/> to
+    /// <paramref name="lowTo"/> Hz, and an optional high-pass at <paramref name="highPass"/> Hz.
+    /// </summary>
+    public void Noise(float start, float duration, float amp, float attack, float decay,
+        float lowFrom, float lowTo, float highPass = 0f)
+    {
+        var first = (int)(start * Rate);
+        var count = (int)(duration * Rate);
+        if (count <= 0 || first >= Data.Length)
+            return;
+        var ratio = lowTo / (double)lowFrom;
+        var hpAlpha = highPass > 0f ? OnePole(highPass) : 0f;
+        float low = 0f, slow = 0f;
+        for (var i = 0; i < count && first + i < Data.Length; i++)
+        {
+            var cutoff = lowFrom * Math.Pow(ratio, (double)i / count);
+            low += OnePole((float)cutoff) * (NextNoise() - low);
+            var s = low;
+            if (highPass > 0f)
+            {
+                slow += hpAlpha * (low - slow);
+                s = low - slow;
+            }
+            if (first + i >= 0)
+                Data[first + i] += amp * Envelope((float)i / Rate, duration, attack, decay) * s;
+        }
+    }
+
+    /// <summary>Feeds the buffer back into itself after <paramref name="delay"/> seconds.</summary>
+    public void Echo(float delay, float feedback)
+    {
+        var d = (int)(delay * Rate);
+        if (d <= 0)
+            return;
+        for (var i = d; i < Data.Length; i++)
+            Data[i] += Data[i - d] * feedback;
+    }
+
+    /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>, and fades its last moment out.</summary>
+    public float[] Finish(float peak)
+    {
+        var max = 0f;
+        for (var i = 0; i < Data.Length; i++)
+            max = Math.Max(max, Math.Abs(Data[i]));
+        var gain = max > 0f ? peak / max : 0f;
+        var tail = Math.Min(Data.Length, Rate / 50);
+        for (var i = 0; i < Data.Length; i++)
+        {
+            var fade = i >= Data.Length - tail ? (Data.Length - i) / (float)tail : 1f;
+            Data[i] = Math.Clamp(Data[i] * gain * fade, -1f, 1f);
+        }
+        return Data;
+    }
+
+    /// <summary>The frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
+    public static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    private static float OnePole(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoff, Rate * 0.45f) / Rate);
+
+    private static float Envelope(float t, float duration, float attack, float decay)
+    {
+        float e;
+        if (attack > 0f && t < attack)
+            e = t / attack;
+        else
+            e = decay > 0f ? MathF.Exp(-(t - attack) / decay) : 1f;
+        // A short fade at the end keeps notes from clicking when they stop.
+        var release = Math.Min(0.012f, duration * 0.25f);
+        var left = duration - t;
+        if (left < release)
+            e *= Math.Max(0f, left / release);
+        return e;
+    }
+
+    private static float Oscillate(Wave wave, double phase)
+    {
+        switch (wave)
+        {
+            case Wave.Sine:
+                return (float)Math.Sin(TwoPi * phase);
+            case Wave.Triangle:
+                return (float)(4.0 * Math.Abs(phase - 0.5) - 1.0);
+            case Wave.Square:
+            {
+                // The first odd harmonics only: a round, hollow tone without the harsh aliasing of a hard edge.
+                var x = TwoPi * phase;
+                return (float)((Math.Sin(x) + Math.Sin(3 * x) / 3 + Math.Sin(5 * x) / 5) * 0.9);
+            }
+            default:
+            {
+                var x = TwoPi * phase;
+                return (float)((Math.Sin(x) + Math.Sin(2 * x) / 2 + Math.Sin(3 * x) / 3 + Math.Sin(4 * x) / 4) * 0.6);
+            }
+        }
+    }
+}
