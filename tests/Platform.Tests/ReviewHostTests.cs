@@ -76,4 +76,24 @@ public sealed class ReviewHostTests : IDisposable
         Assert.Equal(2, frames.Count);
         Assert.Equal(frames[0] + 1, frames[1]);
     }
+
+    [Fact]
+    public void Listeners_of_a_scene_load_that_throw_are_logged_and_the_frame_goes_on()
+    {
+        _host.Scenes.Register("first", _ => new SceneObject("ground"));
+        var told = new List<string>();
+        _host.Scenes.Loaded += _ => throw new InvalidOperationException("loaded listener");
+        _host.Scenes.Loaded += s => told.Add("loaded " + s.Name);
+        var op = _host.Scenes.LoadAsync("first", frames: 1)!;
+        op.Completed += _ => throw new InvalidOperationException("completed listener");
+        op.Completed += _ => told.Add("completed");
+
+        var error = Record.Exception(() => _host.Step(3));
+
+        Assert.Null(error);
+        Assert.Equal(new[] { "loaded first", "completed" }, told);
+        Assert.True(op.IsDone);
+        Assert.True(_log.Contains("loaded listener", LogLevel.Error));
+        Assert.True(_log.Contains("completed listener", LogLevel.Error));
+    }
 }

@@ -252,6 +252,20 @@ public sealed class SceneManager
         {
             _host.EndWakeBatch();
         }
-        Loaded?.Invoke(scene);
+        var loaded = Loaded;
+        if (loaded is null)
+            return;
+        // A listener that fails is logged; the others still hear of the load and the frame goes on.
+        foreach (var listener in loaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)listener)(scene);
+            }
+            catch (Exception e)
+            {
+                _host.Log.Error($"[Class = SceneManager, method = Switch] : a listener of the load of '{name}' failed: {e}");
+            }
+        }
     }
 }

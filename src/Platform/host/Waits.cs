@@ -94,7 +94,20 @@ public class AsyncOperation
         IsDone = true;
         var c = _completed;
         _completed = null;
-        c?.Invoke(this);
+        if (c is null)
+            return;
+        // Completion is told inside the frame: a listener that fails is logged, the others are still told.
+        foreach (var listener in c.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AsyncOperation>)listener)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Log.Error($"[Class = AsyncOperation, method = Complete] : a completion listener failed: {e}");
+            }
+        }
     }
 
     protected internal void ReportProgress(float progress) => Progress = Math.Clamp(progress, 0f, 1f);
