@@ -174,10 +174,10 @@ public static class BattlefieldLook
     private static void BuildCameraAndLight(SceneObject root)
     {
         var camera = new SceneObject("Main Camera", root);
-        camera.Transform.LocalPosition = new Vector3(0f, 25f, -21f);
-        camera.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, -25f, 51f), Vector3.UnitY);
+        camera.Transform.LocalPosition = new Vector3(0f, 19f, -15f);
+        camera.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, -19f, 44f), Vector3.UnitY);
         var c = camera.AddBehaviour<Camera>();
-        c.FieldOfView = 44f;
+        c.FieldOfView = 50f;
         c.FarClip = 400f;
         c.ClearColor = new Color(150, 192, 232);
 
