@@ -99,6 +99,42 @@ public sealed class ContentTests : GameTestBase
         Assert.Equal(0f, library.GetObjectData("castle/lava")!.GetFloat(PropertyGroup.UnitBase, PropertyKind.Count, 1));
     }
 
+    // Each row writes one file with an explicit null where the format wants an object, a list or a text.
+    public static TheoryData<string, string> NullFiles => new()
+    {
+        { "objectdata/extra/broken.json", "{\"blocks\": null}" },
+        { "objectdata/extra/broken.json", "{\"blocks\": [null]}" },
+        { "objectdata/extra/broken.json", "{\"blocks\": [{\"group\": \"UnitBase\", \"properties\": null}]}" },
+        { "objectdata/extra/broken.json", "{\"blocks\": [{\"group\": \"UnitBase\", \"properties\": [null]}]}" },
+        { "curves/broken.json", "{\"keys\": null}" },
+        { "curves/broken.json", "{\"keys\": [null]}" },
+        { "database/gameplay-database.json", "{\"cannonballs\": null, \"warriors\": [null], \"ownerObjects\": [{\"kind\": \"Castle\", \"data\": null}]}" },
+        { "pools/bullets.json", "{\"prewarmCount\": 1, \"templates\": null}" },
+        { "pools/bullets.json", "{\"prewarmCount\": 1, \"templates\": [null, {\"prefab\": null, \"type\": \"Bullet\", \"kind\": null, \"data\": null}]}" },
+        { "prices/warriors.json", "[null]" },
+        { "prices/towers.json", "[{\"kind\": \"Ballista1\", \"minLevel\": 1, \"openCurrency\": \"Coin\", \"openPrice\": 0, \"upgradeLevel\": null}]" },
+        { "prices/castle.json", "{\"health\": null, \"repair\": null, \"additionalRepair\": null}" },
+        { "prices/lava.json", "{\"damage\": null, \"width\": null, \"widthOpenLevels\": null}" },
+        { "prices/super-warriors.json", "[{\"kind\": \"Ogre\", \"damageModule\": null}]" },
+        { "prices/cannonballs.json", "[null, {\"kind\": \"FireBaseCannonball\", \"minLevel\": 1, \"openCurrency\": \"Coin\", \"openPrice\": 0, \"damage\": null}]" },
+        { "progress/avatars.json", "{\"count\": 2, \"openIdList\": null, \"prices\": [null]}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullFiles))]
+    public void A_file_with_nulls_in_it_is_reported_and_never_breaks_the_load(string file, string text)
+    {
+        using var copy = new ContentCopy(Host.Content.Root);
+        copy.Write(file, text);
+
+        var output = new StringWriter();
+        var code = ContentCheck.Run(output, copy.Root);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(file, output.ToString());
+        Assert.DoesNotContain("Exception", output.ToString());
+    }
+
     /// <summary>A throwaway copy of a content folder.</summary>
     private sealed class ContentCopy : IDisposable
     {
@@ -121,6 +157,13 @@ public sealed class ContentTests : GameTestBase
             var text = File.ReadAllText(path);
             Assert.True(text.Contains(from, StringComparison.Ordinal), file + " no longer holds: " + from);
             File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+        }
+
+        public void Write(string file, string text)
+        {
+            var path = Path.Combine(Root, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
         }
 
         public void Dispose()

@@ -70,7 +70,11 @@ internal sealed class TemplateFile
     [JsonPropertyName("data")] public string Data { get; init; } = "";
 }
 
-/// <summary>The JSON settings of every content file: comments and trailing commas allowed, enums by name, unknown fields refused.</summary>
+/// <summary>
+/// The JSON settings of every content file: comments and trailing commas allowed, enums by name, unknown fields
+/// refused, and no null where the format wants a value (a field or a list item), so a null is reported as a
+/// fault of its file instead of failing the load later.
+/// </summary>
 internal static class ContentJson
 {
     public static readonly JsonSerializerOptions Options = new()
@@ -78,8 +82,60 @@ internal static class ContentJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new ExactEnumConverterFactory() },
+        RespectNullableAnnotations = true,
+        Converters = { new ExactEnumConverterFactory(), new NoNullItemsConverterFactory() },
     };
+}
+
+/// <summary>Lists and arrays of objects or texts whose items must not be null.</summary>
+internal sealed class NoNullItemsConverterFactory : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert) => ItemType(typeToConvert) is { IsValueType: false };
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+    {
+        var converter = typeToConvert.IsArray ? typeof(ArrayConverter<>) : typeof(ListConverter<>);
+        return (JsonConverter)System.Activator.CreateInstance(converter.MakeGenericType(ItemType(typeToConvert)!))!;
+    }
+
+    private static Type? ItemType(Type type)
+    {
+        if (type.IsArray)
+            return type.GetArrayRank() == 1 ? type.GetElementType() : null;
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
+    private static List<T> ReadItems<T>(ref Utf8JsonReader reader, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException(reader.TokenType + " is not a list");
+        var items = new List<T>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType == JsonTokenType.Null)
+                throw new JsonException("a list item is null where a " + typeof(T).Name + " belongs");
+            items.Add(JsonSerializer.Deserialize<T>(ref reader, options)!);
+        }
+        return items;
+    }
+
+    private sealed class ListConverter<T> : JsonConverter<List<T>>
+    {
+        public override List<T> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            ReadItems<T>(ref reader, options);
+
+        public override void Write(Utf8JsonWriter writer, List<T> value, JsonSerializerOptions options) =>
+            JsonSerializer.Serialize<IEnumerable<T>>(writer, value, options);
+    }
+
+    private sealed class ArrayConverter<T> : JsonConverter<T[]>
+    {
+        public override T[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            ReadItems<T>(ref reader, options).ToArray();
+
+        public override void Write(Utf8JsonWriter writer, T[] value, JsonSerializerOptions options) =>
+            JsonSerializer.Serialize<IEnumerable<T>>(writer, value, options);
+    }
 }
 
 /// <summary>Enumeration values by their exact names only: no numbers, no other letter case.</summary>
