@@ -196,4 +196,28 @@ public sealed class ObjectDataTests : GameTestBase
         var arc = library.GetObjectData("cannonballs/fire-base")!.GetValue(PropertyGroup.Fire, PropertyKind.BaseCurve, 1);
         Assert.Equal(1f, Assert.IsType<Curve>(arc).Evaluate(0.5f), 3);
     }
+
+    [Fact]
+    public void The_typed_readers_do_not_box_a_value()
+    {
+        var data = Data(Block(PropertyGroup.UnitBase,
+            Linear(PropertyKind.Health, PropertyValueType.Float, 70f, 10f, 200f),
+            PerLevel(PropertyKind.Speed, 1f, 2f, 3f),
+            Linear(PropertyKind.Price, PropertyValueType.Integer, 5, 2, 30)));
+        var sum = 0f;
+        for (var level = 1; level <= 3; level++)
+            sum += data.GetFloat(PropertyGroup.UnitBase, PropertyKind.Health, level);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var level = 1; level <= 50; level++)
+        {
+            sum += data.GetFloat(PropertyGroup.UnitBase, PropertyKind.Health, level);
+            sum += data.GetInt(PropertyGroup.UnitBase, PropertyKind.Speed, level);
+            sum += data.GetInt(PropertyGroup.UnitBase, PropertyKind.Price, level);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(sum > 0f);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -125,10 +125,13 @@ public sealed class ObjectData
     public static int ToInt(object? value) => value switch
     {
         int i => i,
-        float f when float.IsNaN(f) => 0,
-        float f => f >= int.MaxValue ? int.MaxValue : f <= int.MinValue ? int.MinValue : (int)f,
+        float f => ToInt(f),
         _ => 0,
     };
+
+    /// <summary>A float truncated toward zero and kept in the int range (NaN reads as 0); takes the float unboxed.</summary>
+    public static int ToInt(float value) =>
+        float.IsNaN(value) ? 0 : value >= int.MaxValue ? int.MaxValue : value <= int.MinValue ? int.MinValue : (int)value;
 
     public override string ToString() => Name;
 }
