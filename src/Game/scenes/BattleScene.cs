@@ -19,6 +19,11 @@ public static class BattleScene
     /// <summary>Half the width of the lane band (z).</summary>
     public const float LaneHalfWidth = BattlefieldLook.LaneWidth + 2f;
 
+    /// <summary>Where the tower points stand: a row just in front of the wall, between and beside the lanes.</summary>
+    public const float TowerPointX = PlayerCastleX + 11f;
+
+    public static readonly float[] TowerPointZ = { -11.5f, -3.75f, 3.75f, 11.5f };
+
     public static void Build(Scene scene)
     {
         // The look is built along its own +z; a quarter turn puts that on the world's +x.
@@ -57,6 +62,10 @@ public static class BattleScene
         new SceneObject("Battle Input", managers).AddBehaviour<GameInputController>();
         new SceneObject("Gameplay Database", managers).AddBehaviour<DatabaseLoader>();
         CannonPrefabs.BuildPlayerCannon(managers, new Vector3(PlayerCastleX, 5.6f, 0f));
+        CastlePrefabs.PlaceCastle(managers, OwnerSide.Player, new Vector3(PlayerCastleX, 0f, 0f));
+        var towerPoints = new SceneObject("Tower Points", managers);
+        for (var i = 0; i < TowerPointZ.Length; i++)
+            TowerPrefabs.PlaceTowerPoint(towerPoints, i + 1, new Vector3(TowerPointX, 0f, TowerPointZ[i]));
 
         var reward = new SceneObject("Stage Reward", managers).AddBehaviour<StageReward>();
         reward.Configure(StageRewardTable.Load(library.Store));

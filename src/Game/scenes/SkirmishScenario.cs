@@ -36,6 +36,8 @@ public sealed class SkirmishScenario : SceneBehaviour
         var manager = GameManager.Instance;
         while (manager.State != GameState.Play)
             yield return null;
+        BuildTowers();
+        CastlePrefabs.PlaceCastle(null, OwnerSide.Enemy, new Vector3(BattleScene.EnemyCastleX, 0f, 0f))?.InitAndActivate();
         var middle = (BattleScene.PlayerCastleX + BattleScene.EnemyCastleX) * 0.5f;
         for (var i = 0; i < 6; i++)
         {
@@ -69,6 +71,22 @@ public sealed class SkirmishScenario : SceneBehaviour
                 continue;
             _clickArgs[0] = target.Transform.Position;
             manager.EventsManager.Broadcast(GameplayEvent.OnBattleAreaClick, _clickArgs);
+        }
+    }
+
+    // Two towers stand ready on the outer tower points, as if the player had built them.
+    private static void BuildTowers()
+    {
+        var spawn = GameManager.Instance.GameSpawnSystem;
+        var kinds = new[] { TowerKind.Ballista1, TowerKind.Magic1, TowerKind.Rocket1 };
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var tower = spawn?.SpawnObject(PoolObjectType.Tower, PoolKeys.TowerKey(kinds[i], OwnerSide.Player));
+            if (tower is null)
+                continue;
+            var z = BattleScene.TowerPointZ[i == 2 ? 3 : i == 1 ? 2 : 0];
+            tower.Transform.Position = new Vector3(BattleScene.TowerPointX, 0f, z);
+            tower.Activate();
         }
     }
 
