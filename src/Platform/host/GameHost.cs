@@ -456,21 +456,8 @@ public abstract class GameHost : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Removed)
-                continue;
-            b.StopAllRoutines();
-            b.Removed = true;
-            if (b.Created)
-            {
-                try
-                {
-                    b.CallDestroyed();
-                }
-                catch (Exception e)
-                {
-                    LogHookFailure(b, "OnDestroyed", e);
-                }
-            }
+            if (!b.Removed)
+                MarkDestroyed(b);
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++)
             DestroyTree(obj.Transform.GetChild(i).SceneObject);
@@ -489,20 +476,25 @@ public abstract class GameHost : IDisposable
             return;
         if (b.Running)
             Disable(b, stopRoutines: true);
+        MarkDestroyed(b);
+        b.SceneObject.BehaviourList.Remove(b);
+    }
+
+    /// <summary>Stops a behaviour's routines, marks it removed and runs its destroyed hook (only if it was created).</summary>
+    private void MarkDestroyed(SceneBehaviour b)
+    {
         b.StopAllRoutines();
         b.Removed = true;
-        if (b.Created)
+        if (!b.Created)
+            return;
+        try
         {
-            try
-            {
-                b.CallDestroyed();
-            }
-            catch (Exception e)
-            {
-                LogHookFailure(b, "OnDestroyed", e);
-            }
+            b.CallDestroyed();
         }
-        b.SceneObject.BehaviourList.Remove(b);
+        catch (Exception e)
+        {
+            LogHookFailure(b, "OnDestroyed", e);
+        }
     }
 
     private void ProcessDestroys()
