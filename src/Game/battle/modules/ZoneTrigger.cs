@@ -49,6 +49,9 @@ public class ZoneTrigger : GameplayModule
     {
         if (!IsActive || State != GameState.Play || other is not Collider collider || collider.IsDestroyed)
             return;
+        // The owner's own body sits inside its zone at every step: nothing to report.
+        if (_owner is not null && collider.SceneObject == _owner.SceneObject)
+            return;
         if (collider.SceneObject.GetBehaviour<GamePoolObject>() is not IDamageable target)
             return;
         if (!_targetsList.Contains(target.UnitType))
