@@ -194,6 +194,27 @@ public sealed class UnitTests : GameTestBase
         Assert.True(castle.Hits > 0);
     }
 
+    [Fact]
+    public void A_warrior_whose_target_switches_while_closing_in_walks_one_frame_then_takes_the_new_one()
+    {
+        var hero = Spawn(WarriorKind.Warrior, OwnerSide.Player, 28f);
+        var behaviour = Behaviour<WarriorBehaviour>(hero);
+        var first = Spawn(WarriorKind.Golem, OwnerSide.Enemy, 32f, 0.3f);
+        var second = Spawn(WarriorKind.Golem, OwnerSide.Enemy, 32f, -0.3f);
+        first.Freeze = second.Freeze = 1f;
+        Assert.True(Host.RunUntil(() => behaviour.CurrentState == UnitState.MoveToTarget, 600));
+        var targets = hero.TargetModule!;
+        Assert.Equal(2, targets.Targets.Count);
+        var other = ReferenceEquals(behaviour.CurrentTarget, first) ? second : first;
+
+        targets.ShotTarget = other;
+        Host.Step();
+        Assert.Equal(UnitState.Move, behaviour.CurrentState);
+        Host.Step();
+        Assert.Same(other, behaviour.CurrentTarget);
+        Assert.NotEqual(UnitState.Move, behaviour.CurrentState);
+    }
+
     private GolemsRaiseModule MakeRaiser(params Vector3[] offsets)
     {
         var carrier = new SceneObject("Boulder").AddBehaviour<GamePoolObject>();
