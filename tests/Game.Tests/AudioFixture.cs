@@ -5,6 +5,21 @@ using Corvane.Audio;
 
 namespace CastleDefence.Game.Tests;
 
+internal static class TestDataFolder
+{
+    /// <summary>
+    /// Battle tests play sounds, and the audio manager keeps the player's settings in the data folder: every
+    /// test of this assembly writes into a temporary one, never into the user's.
+    /// </summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Isolate()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataPaths.OverrideVariable)))
+            Environment.SetEnvironmentVariable(DataPaths.OverrideVariable,
+                Path.Combine(Path.GetTempPath(), "cd-game-tests-" + Environment.ProcessId));
+    }
+}
+
 /// <summary>
 /// A host whose data folder and content folder are fresh temporary folders, so that the audio settings
 /// cache and the built-in configuration are the test's own.
