@@ -148,4 +148,27 @@ public sealed class ReviewPhysicsTests : IDisposable
 
         Assert.Contains("enter ground", log.Events);
     }
+
+    [Fact]
+    public void A_trigger_switched_off_while_a_body_enters_leaves_every_body_with_an_enter_before_its_exit()
+    {
+        var zone = Sphere("zone", Vector3.Zero, 2f, trigger: true);
+        var zoneLog = zone.AddBehaviour<Watcher>();
+        var first = Sphere("first", Vector3.Zero, 0.5f);
+        var second = Sphere("second", new Vector3(1, 0, 0), 0.5f);
+        var firstLog = first.AddBehaviour<Watcher>();
+        var secondLog = second.AddBehaviour<Watcher>();
+        // A shot that goes back to its pool on its first hit: both bodies reach it in the same step.
+        zoneLog.OnEvent = line => { if (line.StartsWith("enter", StringComparison.Ordinal)) zone.SetActive(false); };
+
+        _host.Step(3);
+
+        Assert.Single(zoneLog.Events);
+        foreach (var log in new[] { firstLog, secondLog })
+        {
+            var events = string.Join(", ", log.Events);
+            Assert.True(events is "" or "enter zone, exit zone", events);
+        }
+        Assert.Equal(0, PhysicsWorld.For(_host).ContactCount);
+    }
 }

@@ -23,6 +23,13 @@ public sealed class PhysicsWorld : IFrameSystem
     private HashSet<long> _current = new(PairKeyComparer.Instance);
     private readonly List<PairEvent> _events = new();
     private readonly Stack<List<long>> _freeKeyLists = new();
+    // Pairs that began in this step and whose enter nobody has heard yet, and the pair whose enter is being
+    // told (first to the trigger's object, then to the body's): a removal in between must not tell an exit
+    // to a side that never heard the enter.
+    private readonly HashSet<long> _enterUntold = new(PairKeyComparer.Instance);
+    private long _enteringKey = NoPair;
+    private bool _enteringBodySide;
+    private const long NoPair = long.MinValue;
     private readonly CandidateAction _pairAction;
     private int _stamp;
 
@@ -107,7 +114,12 @@ public sealed class PhysicsWorld : IFrameSystem
                 continue;
             var trigger = (int)(key >> 32) == c.Id ? c : other;
             var body = trigger == c ? other : c;
-            Dispatch(trigger, body, PairKind.Exit);
+            if (_enterUntold.Remove(key))
+                continue;
+            if (key == _enteringKey && !_enteringBodySide)
+                Notify(trigger.SceneObject, body, PairKind.Exit);
+            else
+                Dispatch(trigger, body, PairKind.Exit);
         }
         keys.Clear();
         _freeKeyLists.Push(keys);
@@ -131,8 +143,13 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         _events.Clear();
+        _enterUntold.Clear();
         foreach (var key in _current)
-            AddEvent(key, _previous.Contains(key) ? PairKind.Stay : PairKind.Enter);
+        {
+            var stays = _previous.Contains(key);
+            if (AddEvent(key, stays ? PairKind.Stay : PairKind.Enter) && !stays)
+                _enterUntold.Add(key);
+        }
         foreach (var key in _previous)
             if (!_current.Contains(key))
                 AddEvent(key, PairKind.Exit);
@@ -142,19 +159,39 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            // A pair that a handler has already broken up is not reported again. An exit is told even when a
-            // handler has switched one of the two off meanwhile: that removal could not see the pair any more.
-            if (e.Kind != PairKind.Exit && !_previous.Contains(e.Key))
+            // An exit is told even when a handler has switched one of the two off meanwhile: that removal
+            // could not see the pair any more.
+            if (e.Kind == PairKind.Exit)
+            {
+                Dispatch(e.Trigger, e.Body, e.Kind);
                 continue;
-            Dispatch(e.Trigger, e.Body, e.Kind);
+            }
+            // A pair that a handler has already broken up is not reported again.
+            if (!_previous.Contains(e.Key))
+                continue;
+            if (e.Kind == PairKind.Enter)
+            {
+                _enterUntold.Remove(e.Key);
+                _enteringKey = e.Key;
+                _enteringBodySide = false;
+            }
+            Notify(e.Trigger.SceneObject, e.Body, e.Kind);
+            _enteringBodySide = true;
+            // The trigger's side may have broken the pair up; the body has then heard its exit (or nothing).
+            if (_previous.Contains(e.Key))
+                Notify(e.Body.SceneObject, e.Trigger, e.Kind);
+            _enteringKey = NoPair;
         }
         _events.Clear();
+        _enterUntold.Clear();
     }
 
-    private void AddEvent(long key, PairKind kind)
+    private bool AddEvent(long key, PairKind kind)
     {
-        if (_byId.TryGetValue((int)(key >> 32), out var trigger) && _byId.TryGetValue((int)key, out var body))
-            _events.Add(new PairEvent(key, kind, trigger, body));
+        if (!_byId.TryGetValue((int)(key >> 32), out var trigger) || !_byId.TryGetValue((int)key, out var body))
+            return false;
+        _events.Add(new PairEvent(key, kind, trigger, body));
+        return true;
     }
 
     private void Pair(Collider trigger, Collider body) =>
