@@ -35,7 +35,9 @@ public static class CastlePrefabs
 
         var health = root.AddBehaviour<HealthModule>();
         health.ModuleBehaviour = HealthBarMode.AlwaysUseHealthBar;
-        AddHealthBar(root, health, WallHeight + 5.5f, 6f, PlayerBar);
+        AddHealthBar(root, health, WallHeight + 3f, 4f, PlayerBar);
+        // Seen from the far end of the field: a bar three times as thick as a unit's.
+        root.Transform.Find("Health Bar")!.LocalScale = new Vector3(3f);
         var repair = root.AddBehaviour<RepairModule>();
 
         AddDestroyEffect(castle, root, 0.75f, new Vector3(0f, WallHeight, -8f), 1f);
@@ -66,11 +68,19 @@ public static class CastlePrefabs
         var castle = obj.GetBehaviour<Castle>()!;
         castle.Owner = side;
         castle.InitOnEnable = true;
-        if (side == OwnerSide.Enemy && castle.SceneObject.Transform.Find("Health Bar") is { } bar)
+        if (castle.SceneObject.Transform.Find("Health Bar") is { } bar)
         {
-            var fill = bar.Find("Fill")?.SceneObject.GetBehaviour<Visual>();
-            if (fill is not null)
+            if (side == OwnerSide.Player)
+            {
+                // The player's wall is right under the camera and the screen shows its health: no bar over it.
+                if (obj.GetBehaviour<HealthModule>() is { } health)
+                    health.ModuleBehaviour = HealthBarMode.WithoutHealthBar;
+                bar.SceneObject.SetActive(false);
+            }
+            else if (bar.Find("Fill")?.SceneObject.GetBehaviour<Visual>() is { } fill)
+            {
                 fill.Color = EnemyBar;
+            }
         }
         obj.SetActive(true);
         return castle;
