@@ -201,4 +201,37 @@ public sealed class CastleTowerTests : GameTestBase
         Assert.Same(other, points[4]);
         Assert.True(capture.Contains("tower point id 3 is already used"));
     }
+
+    private static TowerArea MakeArea(bool halfCells)
+    {
+        var obj = new SceneObject("Tower Area");
+        var zone = obj.AddBehaviour<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = new Vector3(8f, 1f, 8f);
+        var area = obj.AddBehaviour<TowerArea>();
+        area.Zone = zone;
+        area.GridSize = (4, 4);
+        area.UseHalfCell = halfCells;
+        area.RecalculateGrid();
+        return area;
+    }
+
+    [Theory]
+    // tapped x, object width, half cells, expected x (cells of 2 from -4 to 4; the first centre at -3)
+    [InlineData(-2.2f, 0.5f, true, -2f)]
+    [InlineData(-2.6f, 0.5f, true, -3f)]
+    [InlineData(-3.8f, 0.5f, true, -3f)]
+    [InlineData(-2.2f, 1.5f, true, -3f)]
+    [InlineData(-2.2f, 0.5f, false, -3f)]
+    [InlineData(3.9f, 0.5f, true, 3f)]
+    [InlineData(-4.5f, 0.5f, true, -3f)]
+    [InlineData(-4.5f, 0.5f, false, -5f)]
+    public void A_tapped_point_snaps_to_its_cell_or_a_half_cell(float tappedX, float width, bool halfCells, float expectedX)
+    {
+        var area = MakeArea(halfCells);
+        Assert.True(area.IsConfigured);
+        var result = area.GetGridCenter(new Vector3(tappedX, 0f, 1.1f), new Vector2(width, 3f));
+        Assert.Equal(expectedX, result.X, 3);
+        Assert.Equal(1f, result.Z, 3);
+    }
 }
