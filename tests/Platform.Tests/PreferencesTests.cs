@@ -151,6 +151,23 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_good_file_saved_back_by_an_editor_with_a_byte_order_mark_is_not_set_aside()
+    {
+        var prefs = new FilePreferences(PrefsPath);
+        prefs.SetInt("level", 7);
+        prefs.SetString("name", "Замок");
+        prefs.Save();
+        File.WriteAllBytes(PrefsPath, new byte[] { 0xEF, 0xBB, 0xBF }.Concat(File.ReadAllBytes(PrefsPath)).ToArray());
+
+        var reopened = new FilePreferences(PrefsPath);
+
+        Assert.Equal(7, reopened.GetInt("level"));
+        Assert.Equal("Замок", reopened.GetString("name"));
+        Assert.Single(_dir.Entries());
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void Two_damaged_files_in_the_same_second_are_both_kept()
     {
         File.WriteAllText(PrefsPath, "first");

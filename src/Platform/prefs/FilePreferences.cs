@@ -20,6 +20,8 @@ public sealed class FilePreferences : InMemoryPreferences
 {
     private const int FormatVersion = 1;
 
+    private static readonly byte[] Utf8Bom = { 0xEF, 0xBB, 0xBF };
+
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,
@@ -92,7 +94,11 @@ public sealed class FilePreferences : InMemoryPreferences
 
     private static void Parse(byte[] bytes, Dictionary<string, PreferenceValue> into)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        // A text editor may save the file back with a UTF-8 byte order mark; the JSON after it is still good.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Utf8Bom))
+            json = json[Utf8Bom.Length..];
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var values) ||
             values.ValueKind != JsonValueKind.Object)
