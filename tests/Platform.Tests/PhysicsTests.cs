@@ -19,7 +19,7 @@ public sealed class PhysicsTests : IDisposable
         protected override void OnTriggerExit(object other) => Events.Add("exit " + ((Collider)other).Name);
     }
 
-    private static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false, int layer = 0)
+    internal static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false, int layer = 0)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = at;

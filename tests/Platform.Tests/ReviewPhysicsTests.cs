@@ -33,15 +33,8 @@ public sealed class ReviewPhysicsTests : IDisposable
         protected override void OnTriggerExit(object other) => Add("exit", other);
     }
 
-    private static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false)
-    {
-        var o = new SceneObject(name);
-        o.Transform.Position = at;
-        var c = o.AddBehaviour<SphereCollider>();
-        c.Radius = radius;
-        c.IsTrigger = trigger;
-        return o;
-    }
+    private static SceneObject Sphere(string name, Vector3 at, float radius, bool trigger = false) =>
+        PhysicsTests.Sphere(name, at, radius, trigger);
 
     [Fact]
     public void A_collider_switched_off_inside_an_exit_report_still_reports_every_exit()
