@@ -35,6 +35,8 @@ public static class ContentCheck
             templates += f.Templates.Count;
         Area(output, library, ContentLibrary.AreaPools,
             Count(library.Factories.Count, "factory", "factories") + ", " + Count(templates, "template"));
+        Area(output, library, ContentLibrary.AreaWaves,
+            Count(library.Waves.Boxes.Count, "box", "boxes") + ", " + Count(library.Waves.Formations.Count, "formation"));
         if (library.IsValid)
         {
             output.WriteLine("content is valid");

@@ -36,6 +36,7 @@ public sealed class ContentLibrary
     public const string AreaPrices = "prices";
     public const string AreaAvatars = "avatars";
     public const string AreaPools = "pools";
+    public const string AreaWaves = "waves";
 
     public const string ObjectDataFolder = "objectdata";
     public const string CurvesFolder = "curves";
@@ -69,6 +70,9 @@ public sealed class ContentLibrary
     public DefaultAvatarConfiguration Avatars { get; private set; } = new();
 
     public IReadOnlyDictionary<string, Factory> Factories => _factories;
+
+    /// <summary>Formations, army boxes, the difficulty and the wave settings (content/waves).</summary>
+    public WaveContent Waves { get; private set; } = new();
 
     /// <summary>Problems found while loading and checking, in the order found.</summary>
     public IReadOnlyList<ContentProblem> Problems => _problems;
@@ -156,6 +160,7 @@ public sealed class ContentLibrary
         Avatars = Read<DefaultAvatarConfiguration>(AreaAvatars, AvatarsFile) ?? new DefaultAvatarConfiguration();
         foreach (var name in FactoryNames)
             LoadFactory(name);
+        Waves = WaveContent.Load(this);
     }
 
     private T? Read<T>(string area, string path) where T : class

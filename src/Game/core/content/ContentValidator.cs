@@ -63,6 +63,7 @@ public static class ContentValidator
         check.Prices();
         check.Avatars();
         check.Pools();
+        WaveContent.Validate(library, problems);
     }
 
     /// <summary>The type a reader unboxes a kind as.</summary>
