@@ -20,6 +20,7 @@ public sealed class DesktopHost : GameHost
 
     private readonly FontLibrary _fonts;
     private readonly DesktopRenderer _renderer;
+    private readonly Audio.IAudioOutput _audio;
 
     /// <summary>Opens the window; throws when there is no display to open it on.</summary>
     public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device)
@@ -48,6 +49,7 @@ public sealed class DesktopHost : GameHost
         AddSystem(FramePhase.PlatformEvents, new DesktopInput());
         _renderer = new DesktopRenderer(this, _fonts);
         AddSystem(FramePhase.Draw, _renderer);
+        _audio = RaylibAudioOutput.Install(this);
     }
 
     private bool _windowOpen = true;
@@ -122,6 +124,7 @@ public sealed class DesktopHost : GameHost
         _windowOpen = false;
         _renderer.Dispose();
         _fonts.Dispose();
+        _audio.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -16,7 +16,7 @@ public sealed class RenderedClip
     public float Length => (float)Samples.Length / SampleRate;
 }
 
-internal enum Wave
+internal enum Waveform
 {
     Sine,
     Triangle,
@@ -62,7 +62,7 @@ internal sealed class SynthBuffer
     /// the envelope rises linearly over <paramref name="attack"/> seconds, then decays with the time constant
     /// <paramref name="decay"/> (0: holds), and always fades out over its last few milliseconds.
     /// </summary>
-    public void Tone(float start, float duration, float freqFrom, float freqTo, Wave wave, float amp,
+    public void Tone(float start, float duration, float freqFrom, float freqTo, Waveform wave, float amp,
         float attack = 0.005f, float decay = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         var first = (int)(start * Rate);
@@ -71,17 +71,36 @@ internal sealed class SynthBuffer
             return;
         var phase = 0.0;
         var ratio = freqFrom > 0f && freqTo > 0f ? freqTo / (double)freqFrom : 1.0;
-        for (var i = 0; i < count && first + i < Data.Length; i++)
+        // Pitch glide and decay are applied as a factor per sample rather than a power per sample.
+        var glide = Math.Pow(ratio, 1.0 / count);
+        var fall = decay > 0f ? Math.Exp(-1.0 / (decay * Rate)) : 1.0;
+        var f = (double)freqFrom;
+        var level = 1.0;
+        var attackSamples = attack > 0f ? attack * Rate : 0f;
+        var release = Math.Min(0.012f, duration * 0.25f) * Rate;
+        for (var i = 0; i < count && first + i < Data.Length; i++, f *= glide)
         {
-            if (first + i < 0)
-                continue;
-            var t = (float)i / Rate;
-            var f = freqFrom * Math.Pow(ratio, (double)i / count);
+            var fi = f;
             if (vibratoDepth > 0f)
-                f *= 1.0 + vibratoDepth * Math.Sin(TwoPi * vibratoHz * t);
-            phase += f / Rate;
+                fi *= 1.0 + vibratoDepth * Sine(vibratoHz * (double)i / Rate);
+            phase += fi / Rate;
             phase -= Math.Floor(phase);
-            Data[first + i] += amp * Envelope(t, duration, attack, decay) * Oscillate(wave, phase);
+            double e;
+            if (i < attackSamples)
+            {
+                e = i / attackSamples;
+            }
+            else
+            {
+                e = level;
+                level *= fall;
+            }
+            // A short fade at the end keeps notes from clicking when they stop.
+            var left = count - i;
+            if (left < release)
+                e *= left / release;
+            if (first + i >= 0)
+                Data[first + i] += (float)(amp * e) * Oscillate(wave, phase);
         }
     }
 
@@ -99,10 +118,12 @@ internal sealed class SynthBuffer
         var ratio = lowTo / (double)lowFrom;
         var hpAlpha = highPass > 0f ? OnePole(highPass) : 0f;
         float low = 0f, slow = 0f;
+        var alpha = 0f;
         for (var i = 0; i < count && first + i < Data.Length; i++)
         {
-            var cutoff = lowFrom * Math.Pow(ratio, (double)i / count);
-            low += OnePole((float)cutoff) * (NextNoise() - low);
+            if ((i & 15) == 0)
+                alpha = OnePole((float)(lowFrom * Math.Pow(ratio, (double)i / count)));
+            low += alpha * (NextNoise() - low);
             var s = low;
             if (highPass > 0f)
             {
@@ -160,25 +181,39 @@ internal sealed class SynthBuffer
         return e;
     }
 
-    private static float Oscillate(Wave wave, double phase)
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = BuildSineTable();
+
+    private static float[] BuildSineTable()
+    {
+        var table = new float[TableSize + 1];
+        for (var i = 0; i <= TableSize; i++)
+            table[i] = (float)Math.Sin(TwoPi * i / TableSize);
+        return table;
+    }
+
+    /// <summary>sin(2π·cycles), from a table with linear interpolation (far cheaper than the library call per sample).</summary>
+    private static float Sine(double cycles)
+    {
+        var x = (cycles - Math.Floor(cycles)) * TableSize;
+        var i = (int)x;
+        var frac = (float)(x - i);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
+    }
+
+    private static float Oscillate(Waveform wave, double phase)
     {
         switch (wave)
         {
-            case Wave.Sine:
-                return (float)Math.Sin(TwoPi * phase);
-            case Wave.Triangle:
+            case Waveform.Sine:
+                return Sine(phase);
+            case Waveform.Triangle:
                 return (float)(4.0 * Math.Abs(phase - 0.5) - 1.0);
-            case Wave.Square:
-            {
+            case Waveform.Square:
                 // The first odd harmonics only: a round, hollow tone without the harsh aliasing of a hard edge.
-                var x = TwoPi * phase;
-                return (float)((Math.Sin(x) + Math.Sin(3 * x) / 3 + Math.Sin(5 * x) / 5) * 0.9);
-            }
+                return (Sine(phase) + Sine(3 * phase) / 3f + Sine(5 * phase) / 5f) * 0.9f;
             default:
-            {
-                var x = TwoPi * phase;
-                return (float)((Math.Sin(x) + Math.Sin(2 * x) / 2 + Math.Sin(3 * x) / 3 + Math.Sin(4 * x) / 4) * 0.6);
-            }
+                return (Sine(phase) + Sine(2 * phase) / 2f + Sine(3 * phase) / 3f + Sine(4 * phase) / 4f) * 0.6f;
         }
     }
 }

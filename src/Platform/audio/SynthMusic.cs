@@ -15,7 +15,7 @@ internal static class SynthMusic
         int[] Chords,
         string Form,
         uint Seed,
-        Wave Lead,
+        Waveform Lead,
         BassStyle Bass,
         bool Drums,
         float LeadLevel = 0.5f);
@@ -28,11 +28,11 @@ internal static class SynthMusic
     }
 
     // Chords are scale degrees (0 = the key's own chord), one per bar, repeated over the song.
-    internal static readonly Song MainMenu = new(96, 72, false, new[] { 0, 5, 3, 4 }, "AABA", 101, Wave.Triangle, BassStyle.Walking, false);
-    internal static readonly Song Gameplay1 = new(128, 69, true, new[] { 0, 5, 2, 6 }, "AABB", 202, Wave.Square, BassStyle.Pumping, true, 0.42f);
-    internal static readonly Song Gameplay2 = new(120, 67, false, new[] { 0, 3, 4, 0, 5, 3, 4, 4 }, "ABAB", 303, Wave.Triangle, BassStyle.Pumping, true);
-    internal static readonly Song Gameplay3 = new(136, 74, true, new[] { 0, 6, 5, 4 }, "ABAC", 404, Wave.Saw, BassStyle.Pumping, true, 0.4f);
-    internal static readonly Song GameOverTheme = new(72, 69, true, new[] { 0, 3, 5, 4 }, "AB", 505, Wave.Triangle, BassStyle.Long, false);
+    internal static readonly Song MainMenu = new(96, 72, false, new[] { 0, 5, 3, 4 }, "AABA", 101, Waveform.Triangle, BassStyle.Walking, false);
+    internal static readonly Song Gameplay1 = new(128, 69, true, new[] { 0, 5, 2, 6 }, "AABB", 202, Waveform.Square, BassStyle.Pumping, true, 0.42f);
+    internal static readonly Song Gameplay2 = new(120, 67, false, new[] { 0, 3, 4, 0, 5, 3, 4, 4 }, "ABAB", 303, Waveform.Triangle, BassStyle.Pumping, true);
+    internal static readonly Song Gameplay3 = new(136, 74, true, new[] { 0, 6, 5, 4 }, "ABAC", 404, Waveform.Saw, BassStyle.Pumping, true, 0.4f);
+    internal static readonly Song GameOverTheme = new(72, 69, true, new[] { 0, 3, 5, 4 }, "AB", 505, Waveform.Triangle, BassStyle.Long, false);
 
     private static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
     private static readonly int[] MinorScale = { 0, 2, 3, 5, 7, 8, 10 };
@@ -166,7 +166,7 @@ internal static class SynthMusic
         var level = song.LeadLevel;
         var vibrato = length > 0.5f ? 0.004f : 0f;
         b.Tone(at, length * 0.95f, f, f, song.Lead, level, 0.012f, length * 0.9f + 0.1f, 5f, vibrato);
-        b.Tone(at, length * 0.95f, f * 2f, f * 2f, Wave.Sine, level * 0.12f, 0.01f, length * 0.5f + 0.05f);
+        b.Tone(at, length * 0.95f, f * 2f, f * 2f, Waveform.Sine, level * 0.12f, 0.01f, length * 0.5f + 0.05f);
     }
 
     private static void PlayBass(SynthBuffer b, Song song, int[] scale, int chord, float at, float beat)
@@ -196,8 +196,8 @@ internal static class SynthMusic
     private static void BassNote(SynthBuffer b, float at, float length, int midi, float amp)
     {
         var f = SynthBuffer.Note(midi);
-        b.Tone(at, length, f, f, Wave.Sine, amp, 0.006f, length * 0.8f);
-        b.Tone(at, length, f * 2f, f * 2f, Wave.Triangle, amp * 0.18f, 0.006f, length * 0.4f);
+        b.Tone(at, length, f, f, Waveform.Sine, amp, 0.006f, length * 0.8f);
+        b.Tone(at, length, f * 2f, f * 2f, Waveform.Triangle, amp * 0.18f, 0.006f, length * 0.4f);
     }
 
     private static void PlayPad(SynthBuffer b, Song song, int[] scale, int chord, float at, float bar)
@@ -205,7 +205,7 @@ internal static class SynthMusic
         for (var k = 0; k < 3; k++)
         {
             var f = SynthBuffer.Note(Midi(song.RootMidi - 24, scale, chord + k * 2));
-            b.Tone(at, bar, f, f, Wave.Sine, 0.09f, bar * 0.3f, bar * 1.2f, 0.3f + k * 0.1f, 0.002f);
+            b.Tone(at, bar, f, f, Waveform.Sine, 0.09f, bar * 0.3f, bar * 1.2f, 0.3f + k * 0.1f, 0.002f);
         }
     }
 
@@ -215,7 +215,7 @@ internal static class SynthMusic
         {
             var t = at + i * beat;
             if (i % 2 == 0)
-                b.Tone(t, 0.16f, 130f, 45f, Wave.Sine, 0.7f, 0.001f, 0.05f);
+                b.Tone(t, 0.16f, 130f, 45f, Waveform.Sine, 0.7f, 0.001f, 0.05f);
             else
                 b.Noise(t, 0.14f, 0.35f, 0.001f, 0.04f, 6000f, 3000f, 700f);
         }
