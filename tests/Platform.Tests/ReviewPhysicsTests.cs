@@ -164,4 +164,28 @@ public sealed class ReviewPhysicsTests : IDisposable
         }
         Assert.Equal(0, PhysicsWorld.For(_host).ContactCount);
     }
+
+    [Theory]
+    // origin x and y, expected hit distance (-1: no hit); the box's edges at x = 1, y = 1 run from z = 9 to 11
+    [InlineData(0f, 0f, 8f)]
+    [InlineData(1.5f, 1.5f, 8.2929f)]
+    [InlineData(1.9f, 1.9f, -1f)]
+    [InlineData(2.5f, 0f, -1f)]
+    public void A_sphere_cast_past_a_box_corner_hits_only_where_the_sphere_touches(float x, float y, float expected)
+    {
+        var box = new SceneObject("box");
+        box.AddBehaviour<BoxCollider>().Size = new Vector3(2, 2, 2);
+        box.Transform.Position = new Vector3(0, 0, 10);
+        var world = PhysicsWorld.For(_host);
+
+        var hit = world.SphereCast(new Vector3(x, y, 0), 1f, Vector3.UnitZ, 100f, out var info);
+
+        Assert.Equal(expected >= 0f, hit);
+        if (!hit)
+            return;
+        Assert.Equal(expected, info.Distance, 3);
+        // The point reported lies on the box's surface.
+        var local = info.Point - new Vector3(0, 0, 10);
+        Assert.Equal(1f, MathF.Max(MathF.Abs(local.X), MathF.Max(MathF.Abs(local.Y), MathF.Abs(local.Z))), 3);
+    }
 }

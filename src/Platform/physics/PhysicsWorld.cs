@@ -348,8 +348,14 @@ public sealed class PhysicsWorld : IFrameSystem
                 var c = list[i];
                 if ((layerMask & (1 << c.Layer)) == 0)
                     continue;
-                var shape = Inflate(c.GetWorldShape(), radius);
-                if (!shape.Raycast(origin, dir, maxDistance, out var d, out var n) || d >= best)
+                var shape = c.GetWorldShape();
+                float d;
+                Vector3 n;
+                // A box grown by the radius would also catch spheres that pass its corners and edges without touching.
+                var touched = radius > 0f && shape.IsBox
+                    ? Geometry.SphereCastBox(origin, dir, radius, shape.Center, shape.HalfExtents, shape.Rotation, maxDistance, out d, out n)
+                    : Inflate(shape, radius).Raycast(origin, dir, maxDistance, out d, out n);
+                if (!touched || d >= best)
                     continue;
                 best = d;
                 found = true;
@@ -359,12 +365,9 @@ public sealed class PhysicsWorld : IFrameSystem
         return found;
     }
 
-    private static WorldShape Inflate(in WorldShape s, float r)
-    {
-        if (r <= 0f)
-            return s;
-        return s.IsBox ? WorldShape.Box(s.Center, s.HalfExtents + new Vector3(r), s.Rotation) : WorldShape.Capsule(s.A, s.B, s.Radius + r);
-    }
+    /// <summary>A capsule grown by the radius (a sphere swept against a capsule is a ray against the grown one).</summary>
+    private static WorldShape Inflate(in WorldShape s, float r) =>
+        r <= 0f || s.IsBox ? s : WorldShape.Capsule(s.A, s.B, s.Radius + r);
 
     /// <summary>Adds every collider that overlaps the sphere to the results; returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = -1, bool includeTriggers = false)

@@ -138,8 +138,66 @@ public static class Geometry
         var inv = Quaternion.Inverse(rotation);
         var la = Vector3.Transform(a - center, inv);
         var d = Vector3.Transform(b - center, inv) - la;
-        // Along the segment the squared distance is convex, and between the points where a coordinate crosses
-        // one of the box's face planes it is a plain quadratic: minimise it exactly on each of those pieces.
+        return ClosestOnSegment(la, d, half, out _);
+    }
+
+    /// <summary>
+    /// A sphere swept along a ray against an oriented box: the distance at which the sphere first touches the
+    /// box (0 when it touches at the start) and the box's outward normal there.
+    /// </summary>
+    public static bool SphereCastBox(Vector3 origin, Vector3 dir, float radius, Vector3 center, Vector3 half,
+        Quaternion rotation, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        normal = default;
+        var inv = Quaternion.Inverse(rotation);
+        var lo = Vector3.Transform(origin - center, inv);
+        var ld = Vector3.Transform(dir, inv);
+        var r2 = radius * radius;
+        // Past this distance the centre is farther from the box's centre than any point of the box plus the radius.
+        var reach = MathF.Min(maxDistance, lo.Length() + half.Length() + radius + 1f);
+        if (!(reach >= 0f))
+            return false;
+        var closest = ClosestOnSegment(lo, ld * reach, half, out var s);
+        if (closest > r2)
+            return false;
+        float t;
+        if (BoxDistanceSquared(lo, half) <= r2)
+        {
+            t = 0f;
+        }
+        else
+        {
+            // The distance only falls until the closest point: the first touch lies between the start and it.
+            var lo0 = 0f;
+            var hi0 = s * reach;
+            for (var i = 0; i < 40; i++)
+            {
+                var mid = (lo0 + hi0) * 0.5f;
+                if (BoxDistanceSquared(lo + ld * mid, half) > r2)
+                    lo0 = mid;
+                else
+                    hi0 = mid;
+            }
+            t = hi0;
+        }
+        distance = t;
+        var p = lo + ld * t;
+        var n = p - Vector3.Clamp(p, -half, half);
+        var ln = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -ld;
+        normal = Vector3.Normalize(Vector3.Transform(ln, rotation));
+        return true;
+    }
+
+    private static float BoxDistanceSquared(Vector3 p, Vector3 half) => (p - Vector3.Clamp(p, -half, half)).LengthSquared();
+
+    /// <summary>
+    /// The least squared distance from the segment la + d·s (s from 0 to 1) to the box ±half, and the s where it is.
+    /// Along the segment the squared distance is convex, and between the points where a coordinate crosses one of
+    /// the box's face planes it is a plain quadratic: it is minimised exactly on each of those pieces.
+    /// </summary>
+    private static float ClosestOnSegment(Vector3 la, Vector3 d, Vector3 half, out float at)
+    {
         Span<float> cuts = stackalloc float[8];
         var n = 0;
         cuts[n++] = 0f;
@@ -161,6 +219,7 @@ public static class Geometry
             (cuts[j - 1], cuts[j]) = (cuts[j], cuts[j - 1]);
 
         var best = float.MaxValue;
+        at = 0f;
         for (var k = 0; k + 1 < n; k++)
         {
             var t0 = cuts[k];
@@ -185,8 +244,12 @@ public static class Geometry
                 }
             }
             var t = den > 1e-20f ? Math.Clamp(-num / den, t0, t1) : t0;
-            var q = la + d * t;
-            best = MathF.Min(best, (q - Vector3.Clamp(q, -half, half)).LengthSquared());
+            var dist = BoxDistanceSquared(la + d * t, half);
+            if (dist < best)
+            {
+                best = dist;
+                at = t;
+            }
         }
         return best;
     }
