@@ -226,4 +226,23 @@ public sealed class StatusEffectTests : GameTestBase
         Assert.False(emitter.IsEmitting);
         Assert.False(Effects(second).IsActive);
     }
+
+    [Fact]
+    public void Without_a_particle_effect_in_the_pool_the_poison_still_works_and_the_gap_is_logged()
+    {
+        var capture = DebugCapture.Attach();
+        var unit = Unit();
+        _spawn.EffectsFactory!.Clear();
+        Host.Step();
+        Poison(unit, 0.6f, 10f, 0.25f);
+        Assert.Null(Effects(unit).PoisonFog);
+        Host.RunFor(1f);
+        Assert.Equal(20f, Lost(unit));
+        Assert.True(capture.Contains("no effect for key PoisonousFog"));
+
+        // Killed without a coin in the pool: still paid and counted once.
+        unit.ApplyDamage(1000f);
+        Assert.Equal(1, _manager.GameData.Session.KilledEnemies);
+        Assert.True(capture.Contains("no effect for key Coin"));
+    }
 }

@@ -211,12 +211,20 @@ public class EffectsModule : GameplayModule
     {
         anchor = _unit?.GetCenter(_unit.SceneObject);
         _spawnSystem ??= _gameManager?.GameSpawnSystem;
-        var spawned = _spawnSystem?.SpawnObject(PoolObjectType.Effect, PoolKeys.EffectKey(kind, _owner?.Owner ?? OwnerSide.Player));
+        if (_spawnSystem is null)
+            return null;
+        var key = PoolKeys.EffectKey(kind, _owner?.Owner ?? OwnerSide.Player);
+        var spawned = _spawnSystem.SpawnObject(PoolObjectType.Effect, key);
         if (spawned is not ParticlesEffect effect)
         {
-            if (spawned is not null)
+            // The effect still runs, only without its look.
+            if (spawned is null)
             {
-                DebugLog.LogError("[Class = EffectsModule, method = SpawnParticles] : " + kind + " is not a particle effect.");
+                DebugLog.LogError("[Class = EffectsModule, method = SpawnParticles] : no effect for key " + key + ".");
+            }
+            else
+            {
+                DebugLog.LogError("[Class = EffectsModule, method = SpawnParticles] : " + key + " is not a particle effect.");
                 spawned.Deactivate();
             }
             return null;

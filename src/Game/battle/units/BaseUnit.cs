@@ -158,9 +158,16 @@ public class BaseUnit : GamePoolObject, IDamageable
 
     private void SpawnCoin(GameManager? manager)
     {
-        var coin = manager?.GameSpawnSystem?.SpawnObject(PoolObjectType.Effect, PoolKeys.EffectKey(EffectKind.Coin, OwnerSide.Player));
-        if (coin is null)
+        var spawn = manager?.GameSpawnSystem;
+        if (spawn is null)
             return;
+        var key = PoolKeys.EffectKey(EffectKind.Coin, OwnerSide.Player);
+        var coin = spawn.SpawnObject(PoolObjectType.Effect, key);
+        if (coin is null)
+        {
+            DebugLog.LogError("[Class = BaseUnit, method = Death] : no effect for key " + key + ".");
+            return;
+        }
         var t = coin.CachedTransform;
         t.Position = CachedTransform.Position;
         t.Rotation = Quaternion.Identity;

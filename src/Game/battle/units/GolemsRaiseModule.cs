@@ -82,7 +82,10 @@ public class GolemsRaiseModule : GameplayModule
         {
             var golem = _spawnSystem.SpawnObject(PoolObjectType.Warrior, key);
             if (golem is null)
-                continue;
+            {
+                DebugLog.LogError("[Class = GolemsRaiseModule, method = Deactivate] : no warrior for key " + key + ".");
+                return;
+            }
             if (PlaceGolem(golem, i))
             {
                 golem.CachedTransform.LocalScale = Vector3.One;
