@@ -94,8 +94,8 @@ public static class BattleScene
 }
 
 /// <summary>
-/// Starts a battle session once the scene is up, as the battle screen does when it is shown, and hands the
-/// level section its experience table, as the level display does at its initialisation.
+/// Starts a battle session once the scene is up, as the battle screen does when it is shown, hands the level
+/// section its experience table, as the level display does at its initialisation, and starts the battle music.
 /// </summary>
 public sealed class BattleSessionStarter : SceneBehaviour
 {
@@ -103,6 +103,9 @@ public sealed class BattleSessionStarter : SceneBehaviour
     {
         var manager = GameManager.Instance;
         manager.GameData.LevelData.ExperienceData ??= ContentLibrary.Current.PlayerLevels;
+        var audio = Corvane.Audio.AudioManager.Instance;
+        if (audio.LoadAudioBlock(Corvane.Audio.AudioBlockKind.Game))
+            audio.PlayMusic(false);
         if (manager.State == GameState.Stop)
             manager.StartGame();
     }
