@@ -47,6 +47,8 @@ public sealed class CastleTowerTests : GameTestBase
         Assert.True(full > 0f);
         Assert.Equal(full, castle.StartHealth);
         Assert.Equal(new[] { full }, _healthReports);
+        // Both castles wrote their start health; the enemy's came last.
+        Assert.Equal(enemyCastle.StartHealth, _manager.GameData.Session.CastleMaxHealth);
 
         castle.ApplyDamage(full * 0.3f);
         castle.ApplyDamage(0f);
