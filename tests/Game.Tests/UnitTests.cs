@@ -129,6 +129,28 @@ public sealed class UnitTests : GameTestBase
     }
 
     [Fact]
+    public void The_older_warrior_behaviour_takes_units_of_both_sides_off_at_their_line()
+    {
+        var template = ContentLibrary.Current.FindTemplate(PoolKeys.WarriorKey(WarriorKind.Goblin, OwnerSide.Enemy))!;
+        var obj = Scenes.Prefabs.Build(template)!;
+        var unit = obj.GetBehaviour<BaseUnit>()!;
+        var modern = obj.GetBehaviour<WarriorBehaviour>()!;
+        var legacy = obj.AddBehaviour<WarriorLegacyBehaviour>();
+        unit.Components[unit.Components.IndexOf(modern)] = legacy;
+        modern.Enabled = false;
+        unit.Init();
+        unit.CachedTransform.Position = new Vector3(PlayerCastleX + 0.05f, 0f, 0f);
+        obj.SetActive(true);
+        unit.Activate();
+        Assert.Equal(1, _session.ActiveEnemies);
+        Host.Step(2);
+        Assert.False(unit.IsActive);
+        Assert.Equal(0, _session.ActiveEnemies);
+        Assert.Equal(0, _session.KilledEnemies);
+        Assert.Equal(0, Coins);
+    }
+
+    [Fact]
     public void A_fully_frozen_unit_stands_still_while_its_state_machine_runs()
     {
         var foe = Spawn(WarriorKind.Warrior, OwnerSide.Enemy, 40f);
