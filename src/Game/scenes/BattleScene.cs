@@ -32,6 +32,7 @@ public static class BattleScene
         BattlefieldLook.Build(world);
         BattlefieldLook.BuildTitleCanvas();
 
+        BattleLayers.ConfigureCollisions(CastleDefence.Platform.Physics.PhysicsWorld.For(GameHost.Current!));
         var ground = new SceneObject("Battlefield Ground") { Layer = BattleLayers.Battlefield };
         var centreX = (PlayerCastleX + EnemyCastleX) * 0.5f;
         ground.Transform.Position = new Vector3(centreX, -0.5f, 0f);

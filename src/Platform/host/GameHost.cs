@@ -478,6 +478,7 @@ public abstract class GameHost : IDisposable
             Disable(b, stopRoutines: true);
         MarkDestroyed(b);
         b.SceneObject.BehaviourList.Remove(b);
+        b.SceneObject.RefreshHookUnion();
     }
 
     /// <summary>Stops a behaviour's routines, marks it removed and runs its destroyed hook (only if it was created).</summary>

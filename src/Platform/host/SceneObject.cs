@@ -61,6 +61,17 @@ public sealed class SceneObject
 
     internal int RegistrySlot { get; set; } = -1;
 
+    /// <summary>Every hook that some behaviour of this object listens to (lets the physics skip objects quickly).</summary>
+    internal SceneBehaviour.HookFlags HookUnion { get; private set; }
+
+    internal void RefreshHookUnion()
+    {
+        var union = SceneBehaviour.HookFlags.None;
+        for (var i = 0; i < _behaviours.Count; i++)
+            union |= _behaviours[i].Hooks;
+        HookUnion = union;
+    }
+
     public IReadOnlyList<SceneBehaviour> Behaviours => _behaviours;
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
@@ -97,6 +108,7 @@ public sealed class SceneObject
             throw new InvalidOperationException($"Cannot add a behaviour to destroyed object '{Name}'.");
         b.SceneObject = this;
         _behaviours.Add(b);
+        HookUnion |= b.Hooks;
         if (ActiveInHierarchy)
             Host.WakeBehaviour(b);
     }

@@ -243,6 +243,8 @@ public sealed class PhysicsWorld : IFrameSystem
             PairKind.Stay => SceneBehaviour.HookFlags.TriggerStay,
             _ => SceneBehaviour.HookFlags.TriggerExit,
         };
+        if ((target.HookUnion & hook) == 0)
+            return;
         var list = target.BehaviourList;
         for (var i = 0; i < list.Count; i++)
         {

@@ -40,7 +40,7 @@ public static class TowerPrefabs
         turret.Transform.LocalPosition = new Vector3(0f, baseHeight + 0.15f, 0f);
         var firePoint = BuildTurret(turret, family, level, side);
 
-        var zoneObject = new SceneObject("Zone", root) { Layer = BattleLayers.Triggers };
+        var zoneObject = new SceneObject("Zone", root) { Layer = BattleLayers.TriggersOf(side) };
         var zoneCollider = zoneObject.AddBehaviour<SphereCollider>();
         zoneCollider.IsTrigger = true;
         var zone = zoneObject.AddBehaviour<ZoneTrigger>();

@@ -50,7 +50,7 @@ public static class UnitPrefabs
         health.HideWhenDie = true;
         AddHealthBar(root, health, shape.Height + 0.45f, MathF.Max(1f, shape.Radius * 2f), side == OwnerSide.Player ? PlayerBar : EnemyBar);
 
-        var zoneObject = new SceneObject("Zone", root) { Layer = BattleLayers.Triggers };
+        var zoneObject = new SceneObject("Zone", root) { Layer = BattleLayers.TriggersOf(side) };
         var zoneCollider = zoneObject.AddBehaviour<SphereCollider>();
         zoneCollider.IsTrigger = true;
         zoneCollider.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
