@@ -16,6 +16,11 @@ public abstract class Collider : SceneBehaviour
     internal int QueryStamp;
     internal Bounds CachedBounds;
     internal WorldShape CachedShape;
+    internal bool Registered;
+    internal uint LayerBit;
+
+    /// <summary>For a trigger: the bodies it touched after the last step, sorted by id.</summary>
+    internal readonly List<Collider> Touching = new();
 
     private bool _isTrigger;
 

@@ -14,15 +14,18 @@ public sealed class PhysicsWorld : IFrameSystem
 
     private readonly List<Collider> _bodies = new();
     private readonly List<Collider> _triggers = new();
-    private readonly Dictionary<int, Collider> _byId = new();
-    private readonly Dictionary<long, List<Collider>> _cells = new(PairKeyComparer.Instance);
-    private readonly Stack<List<Collider>> _freeLists = new();
+    private const int MaxGridCells = 65536;
+    private List<Collider>?[] _grid = new List<Collider>?[256];
+    private readonly List<List<Collider>> _usedCells = new();
+    private int _gridX0, _gridZ0, _gridW, _gridH;
     private readonly List<Collider> _large = new();
     private readonly uint[] _layerMasks = new uint[32];
-    private HashSet<long> _previous = new(PairKeyComparer.Instance);
-    private HashSet<long> _current = new(PairKeyComparer.Instance);
+    // Each trigger keeps the bodies it touched after the last step, sorted by id; a step gathers the new
+    // set, sorted the same way, and a merge of the two gives the enters, stays and exits.
+    private readonly List<Collider> _found = new();
     private readonly List<PairEvent> _events = new();
-    private readonly Stack<List<long>> _freeKeyLists = new();
+    private readonly List<PairEvent> _exits = new();
+    private readonly Stack<List<Collider>> _freeColliderLists = new();
     // Pairs that began in this step and whose enter nobody has heard yet, and the pair whose enter is being
     // told (first to the trigger's object, then to the body's): a removal in between must not tell an exit
     // to a side that never heard the enter.
@@ -35,7 +38,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public PhysicsWorld(float cellSize = 4f)
     {
-        _pairAction = Pair;
+        _pairAction = Found;
         CellSize = cellSize > 0f ? cellSize : 4f;
         Array.Fill(_layerMasks, uint.MaxValue);
     }
@@ -59,7 +62,16 @@ public sealed class PhysicsWorld : IFrameSystem
     public int ColliderCount => _bodies.Count + _triggers.Count;
 
     /// <summary>Trigger pairs touching after the last step.</summary>
-    public int ContactCount => _previous.Count;
+    public int ContactCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _triggers.Count; i++)
+                n += _triggers[i].Touching.Count;
+            return n;
+        }
+    }
 
     /// <summary>Says whether colliders on two layers interact (both ways). All layers interact by default.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
@@ -82,38 +94,48 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Add(Collider c)
     {
-        if (_byId.ContainsKey(c.Id))
+        if (c.Registered)
             return;
-        _byId[c.Id] = c;
+        c.Registered = true;
+        c.Touching.Clear();
         (c.IsTrigger ? _triggers : _bodies).Add(c);
     }
 
     /// <summary>Unregisters a collider; every pair it was part of reports its exit at once.</summary>
     internal void Remove(Collider c)
     {
-        if (!_byId.Remove(c.Id))
+        if (!c.Registered)
             return;
+        c.Registered = false;
         if (!_bodies.Remove(c))
             _triggers.Remove(c);
         _large.Remove(c);
 
-        // Exit handlers may switch off more colliders, which comes back here: each call keeps its own key list.
-        var keys = _freeKeyLists.Count > 0 ? _freeKeyLists.Pop() : new List<long>();
-        foreach (var key in _previous)
-            if ((int)(key >> 32) == c.Id || (int)key == c.Id)
-                keys.Add(key);
-        for (var i = 0; i < keys.Count; i++)
+        // The pairs are broken up first and told afterwards: exit handlers may switch off more colliders,
+        // which comes back here, and must not find these pairs again.
+        var partners = _freeColliderLists.Count > 0 ? _freeColliderLists.Pop() : new List<Collider>();
+        if (c.IsTrigger)
         {
-            var key = keys[i];
-            // A nested removal may already have broken this pair up and reported it.
-            if (!_previous.Remove(key))
-                continue;
-            _current.Remove(key);
-            var otherId = (int)(key >> 32) == c.Id ? (int)key : (int)(key >> 32);
-            if (!_byId.TryGetValue(otherId, out var other))
-                continue;
-            var trigger = (int)(key >> 32) == c.Id ? c : other;
-            var body = trigger == c ? other : c;
+            partners.AddRange(c.Touching);
+            c.Touching.Clear();
+        }
+        else
+        {
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                var t = _triggers[i];
+                var at = IndexOf(t.Touching, c);
+                if (at < 0)
+                    continue;
+                t.Touching.RemoveAt(at);
+                partners.Add(t);
+            }
+        }
+        for (var i = 0; i < partners.Count; i++)
+        {
+            var trigger = c.IsTrigger ? c : partners[i];
+            var body = c.IsTrigger ? partners[i] : c;
+            var key = Key(trigger, body);
             if (_enterUntold.Remove(key))
                 continue;
             if (key == _enteringKey && !_enteringBodySide)
@@ -121,8 +143,8 @@ public sealed class PhysicsWorld : IFrameSystem
             else
                 Dispatch(trigger, body, PairKind.Exit);
         }
-        keys.Clear();
-        _freeKeyLists.Push(keys);
+        partners.Clear();
+        _freeColliderLists.Push(partners);
     }
 
     public void Run(GameHost host, float deltaTime) => Step();
@@ -131,7 +153,9 @@ public sealed class PhysicsWorld : IFrameSystem
     public void Step()
     {
         RebuildGrid();
-        _current.Clear();
+        _events.Clear();
+        _exits.Clear();
+        _enterUntold.Clear();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -139,89 +163,142 @@ public sealed class PhysicsWorld : IFrameSystem
             var bounds = shape.GetBounds();
             trigger.CachedBounds = bounds;
             _stamp++;
+            _found.Clear();
             ForEachCandidate(bounds, trigger, in shape, _pairAction);
+            SortById(_found);
+            Merge(trigger);
         }
 
-        _events.Clear();
-        _enterUntold.Clear();
-        foreach (var key in _current)
-        {
-            var stays = _previous.Contains(key);
-            if (AddEvent(key, stays ? PairKind.Stay : PairKind.Enter) && !stays)
-                _enterUntold.Add(key);
-        }
-        foreach (var key in _previous)
-            if (!_current.Contains(key))
-                AddEvent(key, PairKind.Exit);
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-
+        // Enters and stays first, then exits, as the pairs stood when the step began.
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            // An exit is told even when a handler has switched one of the two off meanwhile: that removal
-            // could not see the pair any more.
-            if (e.Kind == PairKind.Exit)
-            {
-                Dispatch(e.Trigger, e.Body, e.Kind);
-                continue;
-            }
             // A pair that a handler has already broken up is not reported again.
-            if (!_previous.Contains(e.Key))
+            if (!e.Trigger.Registered || IndexOf(e.Trigger.Touching, e.Body) < 0)
                 continue;
+            var key = Key(e.Trigger, e.Body);
             if (e.Kind == PairKind.Enter)
             {
-                _enterUntold.Remove(e.Key);
-                _enteringKey = e.Key;
+                _enterUntold.Remove(key);
+                _enteringKey = key;
                 _enteringBodySide = false;
             }
             Notify(e.Trigger.SceneObject, e.Body, e.Kind);
             _enteringBodySide = true;
             // The trigger's side may have broken the pair up; the body has then heard its exit (or nothing).
-            if (_previous.Contains(e.Key))
+            if (e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0)
                 Notify(e.Body.SceneObject, e.Trigger, e.Kind);
             _enteringKey = NoPair;
         }
+        // An exit is told even when a handler has switched one of the two off meanwhile: that removal could
+        // not see the pair any more.
+        for (var i = 0; i < _exits.Count; i++)
+            Dispatch(_exits[i].Trigger, _exits[i].Body, PairKind.Exit);
         _events.Clear();
+        _exits.Clear();
         _enterUntold.Clear();
     }
 
-    private bool AddEvent(long key, PairKind kind)
+    private void Found(Collider trigger, Collider body) => _found.Add(body);
+
+    // Compares the trigger's old contacts with the new ones (both sorted by id) and keeps the new ones.
+    private void Merge(Collider trigger)
     {
-        if (!_byId.TryGetValue((int)(key >> 32), out var trigger) || !_byId.TryGetValue((int)key, out var body))
-            return false;
-        _events.Add(new PairEvent(key, kind, trigger, body));
-        return true;
+        var old = trigger.Touching;
+        int a = 0, b = 0;
+        while (a < old.Count || b < _found.Count)
+        {
+            var oldId = a < old.Count ? old[a].Id : int.MaxValue;
+            var newId = b < _found.Count ? _found[b].Id : int.MaxValue;
+            if (oldId == newId)
+            {
+                _events.Add(new PairEvent(PairKind.Stay, trigger, _found[b]));
+                a++;
+                b++;
+            }
+            else if (newId < oldId)
+            {
+                _events.Add(new PairEvent(PairKind.Enter, trigger, _found[b]));
+                _enterUntold.Add(Key(trigger, _found[b]));
+                b++;
+            }
+            else
+            {
+                _exits.Add(new PairEvent(PairKind.Exit, trigger, old[a]));
+                a++;
+            }
+        }
+        old.Clear();
+        old.AddRange(_found);
     }
 
-    private void Pair(Collider trigger, Collider body) =>
-        _current.Add(((long)trigger.Id << 32) | (uint)body.Id);
+    private static long Key(Collider trigger, Collider body) => ((long)trigger.Id << 32) | (uint)body.Id;
+
+    private static int IndexOf(List<Collider> sorted, Collider c)
+    {
+        int lo = 0, hi = sorted.Count - 1;
+        var id = c.Id;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) >> 1;
+            var m = sorted[mid].Id;
+            if (m == id)
+                return mid;
+            if (m < id)
+                lo = mid + 1;
+            else
+                hi = mid - 1;
+        }
+        return -1;
+    }
+
+    // Insertion sort: the lists are short and usually nearly sorted already (grid order changes little).
+    private static void SortById(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Id > item.Id)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
 
     private delegate void CandidateAction(Collider trigger, Collider body);
 
     private void ForEachCandidate(Bounds bounds, Collider trigger, in WorldShape shape, CandidateAction action)
     {
+        var mask = trigger.Layer is >= 0 and < 32 ? _layerMasks[trigger.Layer] : 0u;
+        if (mask == 0)
+            return;
         GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
+        x0 = Math.Max(x0, _gridX0);
+        z0 = Math.Max(z0, _gridZ0);
+        x1 = Math.Min(x1, _gridX0 + _gridW - 1);
+        z1 = Math.Min(z1, _gridZ0 + _gridH - 1);
         for (var x = x0; x <= x1; x++)
         for (var z = z0; z <= z1; z++)
         {
-            if (!_cells.TryGetValue(CellKey(x, z), out var list))
+            var list = _grid[(x - _gridX0) * _gridH + (z - _gridZ0)];
+            if (list is null)
                 continue;
             for (var k = 0; k < list.Count; k++)
-                TestPair(trigger, list[k], bounds, in shape, action);
+                TestPair(trigger, list[k], mask, bounds, in shape, action);
         }
         for (var k = 0; k < _large.Count; k++)
-            TestPair(trigger, _large[k], bounds, in shape, action);
+            TestPair(trigger, _large[k], mask, bounds, in shape, action);
     }
 
-    private void TestPair(Collider trigger, Collider body, in Bounds bounds, in WorldShape shape, CandidateAction action)
+    private void TestPair(Collider trigger, Collider body, uint mask, in Bounds bounds, in WorldShape shape, CandidateAction action)
     {
-        if (body.QueryStamp == _stamp)
+        if ((mask & body.LayerBit) == 0 || body.QueryStamp == _stamp)
             return;
         body.QueryStamp = _stamp;
-        if (body.SceneObject == trigger.SceneObject || !LayersCollide(trigger.Layer, body.Layer))
-            return;
-        if (!bounds.Intersects(body.CachedBounds))
+        if (!bounds.Intersects(body.CachedBounds) || body.SceneObject == trigger.SceneObject)
             return;
         if (shape.Overlaps(in body.CachedShape))
             action(trigger, body);
@@ -273,40 +350,78 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
+    // The grid is a flat array of cell lists over the area the bodies cover, rebuilt at every step.
     private void RebuildGrid()
     {
-        foreach (var list in _cells.Values)
-        {
-            list.Clear();
-            _freeLists.Push(list);
-        }
-        _cells.Clear();
+        for (var i = 0; i < _usedCells.Count; i++)
+            _usedCells[i].Clear();
+        _usedCells.Clear();
         _large.Clear();
+        if (_bodies.Count == 0)
+        {
+            _gridW = _gridH = 0;
+            return;
+        }
 
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             body.CachedShape = body.GetWorldShape();
-            var bounds = body.CachedShape.GetBounds();
-            body.CachedBounds = bounds;
-            GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount)
+            body.CachedBounds = body.CachedShape.GetBounds();
+            var layer = body.Layer;
+            body.LayerBit = layer is >= 0 and < 32 ? 1u << layer : 0u;
+            GridRange(body.CachedBounds, out var bx0, out var bx1, out var bz0, out var bz1);
+            if ((long)(bx1 - bx0 + 1) * (bz1 - bz0 + 1) > LargeCellCount)
+                continue;
+            min = Vector2.Min(min, new Vector2(bx0, bz0));
+            max = Vector2.Max(max, new Vector2(bx1, bz1));
+        }
+        if (min.X > max.X)
+        {
+            _gridW = _gridH = 0;
+        }
+        else
+        {
+            _gridX0 = (int)min.X;
+            _gridZ0 = (int)min.Y;
+            _gridW = (int)max.X - _gridX0 + 1;
+            _gridH = (int)max.Y - _gridZ0 + 1;
+            if ((long)_gridW * _gridH > MaxGridCells)
+            {
+                // Bodies scattered over a huge area: every body is tested (correct, just not spatial).
+                _gridW = _gridH = 0;
+            }
+            else if (_grid.Length < _gridW * _gridH)
+            {
+                Array.Resize(ref _grid, Math.Max(_gridW * _gridH, _grid.Length * 2));
+            }
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            GridRange(body.CachedBounds, out var x0, out var x1, out var z0, out var z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount || _gridW == 0)
             {
                 _large.Add(body);
                 continue;
             }
             for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
-            {
-                var key = CellKey(x, z);
-                if (!_cells.TryGetValue(key, out var list))
-                {
-                    list = _freeLists.Count > 0 ? _freeLists.Pop() : new List<Collider>(8);
-                    _cells[key] = list;
-                }
-                list.Add(body);
-            }
+                CellAt((x - _gridX0) * _gridH + (z - _gridZ0)).Add(body);
         }
+    }
+
+    private List<Collider> CellAt(int index)
+    {
+        var list = _grid[index];
+        if (list is null)
+            _grid[index] = list = new List<Collider>(8);
+        if (list.Count == 0)
+            _usedCells.Add(list);
+        return list;
     }
 
     private void GridRange(in Bounds b, out int x0, out int x1, out int z0, out int z1)
@@ -317,7 +432,6 @@ public sealed class PhysicsWorld : IFrameSystem
         z1 = (int)MathF.Floor(b.Max.Z / CellSize);
     }
 
-    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     // ---- queries (live shapes; no allocation) ----
 
@@ -406,7 +520,7 @@ public sealed class PhysicsWorld : IFrameSystem
         Exit,
     }
 
-    private readonly record struct PairEvent(long Key, PairKind Kind, Collider Trigger, Collider Body);
+    private readonly record struct PairEvent(PairKind Kind, Collider Trigger, Collider Body);
 
     // A pair key packs two small collider ids; the default hash (the two halves xor-ed) would put thousands of
     // pairs on a few hundred buckets, so the key is mixed first.
