@@ -80,6 +80,17 @@ public static class BattleScene
         new SceneObject("Grids", managers).AddBehaviour<GridManager>()
             .Configure(fireField, Array.Empty<SceneObject>(), Array.Empty<SceneObject>());
 
+        // The difficulty comes before the battlefield dressing: the dressing reads the complexity it computes.
+        var waves = library.Waves;
+        new SceneObject("Complexity Controller", managers).AddBehaviour<ComplexityController>().Configure(waves.Difficulty);
+        new SceneObject("Bonus Units", managers).AddBehaviour<BonusUnitsGeneration>().Configure(waves.Difficulty.BonusUnits);
+        if (GameScenes.Scenario is null)
+        {
+            // A scripted scenario sends its own armies; otherwise the waves come from the enemy gate.
+            var appear = Point("Enemy Appear Point", managers, new Vector3(EnemyCastleX - 2f, 0f, 0f));
+            new SceneObject("Wave Generator", managers).AddBehaviour<WaveGenerator>().Configure(appear, waves.Settings);
+        }
+
         new SceneObject("Session Starter", managers).AddBehaviour<BattleSessionStarter>();
     }
 
