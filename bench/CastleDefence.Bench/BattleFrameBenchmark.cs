@@ -67,6 +67,8 @@ public class BattleFrameBenchmark
         GameStatics.Attach(_host);
         _host.Scenes.Register(GameScenes.Game, BattleScene.Build);
         _host.Scenes.LoadNow(GameScenes.Game);
+        // The benchmark keeps its own counts: no waves on top of them.
+        _host.FindFirst<WaveGenerator>()?.SceneObject.SetActive(false);
         _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
         _topUp.PerSide = Units / 2;
         // Let the session start, the field fill and the pools grow to what the fight needs.
