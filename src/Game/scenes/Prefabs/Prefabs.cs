@@ -24,8 +24,8 @@ public static class Prefabs
         [Tower] = TowerPrefabs.Build,
         [Effect] = EffectPrefabs.Build,
         [Castle] = CastlePrefabs.Build,
-        [Flag] = BuildWith<GamePoolObject>,
-        [Lava] = BuildWith<GamePoolObject>,
+        [Flag] = FieldPrefabs.BuildFlag,
+        [Lava] = FieldPrefabs.BuildLava,
     };
 
     private static readonly Dictionary<string, Func<PoolTemplate, SceneObject>> Registry = new(Builtin, StringComparer.Ordinal);

@@ -1,0 +1,102 @@
+using CastleDefence.Platform.Physics;
+
+namespace CastleDefence.Game.Battle;
+
+/// <summary>
+/// Places towers where the battlefield is tapped, on a free spot (snapped to a tower area's grid when the
+/// tap lands on one), up to the number of tower places the player has bought. It only builds while the
+/// build target is <see cref="BuildTargetType.Tower"/>; at every session start it announces its capacity.
+/// </summary>
+public class TowerPlaceBuilder : ObjectMapBuilder
+{
+    private float _checkHeight = 10f;
+    private float _checkRadius = 0.1f;
+    private int _buildingsLayer = BattleLayers.Mask(BattleLayers.Buildings);
+    private Vector2 _towerCellSize = Vector2.One;
+    private int _capacity;
+    private int _used;
+    private readonly object[] _addArgs = { BuildTargetType.Tower, 0, 0 };
+
+    public TowerPlaceBuilder() => TargetType = BuildTargetType.Tower;
+
+    /// <summary>Height of the free-place probe.</summary>
+    public float CheckHeight
+    {
+        get => _checkHeight;
+        set => _checkHeight = value;
+    }
+
+    /// <summary>Radius of the free-place probe.</summary>
+    public float CheckRadius
+    {
+        get => _checkRadius;
+        set => _checkRadius = value;
+    }
+
+    /// <summary>Layer mask of what counts as occupied.</summary>
+    public int BuildingsLayer
+    {
+        get => _buildingsLayer;
+        set => _buildingsLayer = value;
+    }
+
+    /// <summary>Cell size used to snap to a tower area's grid.</summary>
+    public Vector2 TowerCellSize
+    {
+        get => _towerCellSize;
+        set => _towerCellSize = value;
+    }
+
+    public int Capacity => _capacity;
+
+    public int Used => _used;
+
+    public override bool CanBuildNow() => true;
+
+    public override bool HasFreeCapacity() => _used < _capacity;
+
+    protected override void LateSessionInit()
+    {
+        base.LateSessionInit();
+        _used = 0;
+        _capacity = _gameManager?.GameData?.TowersProgress.Slots.Count ?? 0;
+        BroadcastAdded();
+    }
+
+    public override void BuildAt(Vector3 point, SceneObject? hit)
+    {
+        if (hit.Exists() && hit.GetBehaviour<TowerArea>() is { IsConfigured: true } area)
+            point = area.GetGridCenter(point, _towerCellSize);
+        if (!IsPlaceFree(point))
+            return;
+        var key = PoolKeys.TypeKey(PoolObjectType.Tower, OwnerSide.Player);
+        var tower = _spawnSystem?.SpawnObject(PoolObjectType.Tower, key);
+        if (tower is null)
+        {
+            // Nothing was built, so no place is used and nothing is announced.
+            DebugLog.LogError("[Class = TowerPlaceBuilder, method = BuildAt] : no tower for key " + key + ".");
+            return;
+        }
+        tower.CachedTransform.Position = point;
+        tower.Activate(EventDispatcher.EmptyArgs);
+
+        _used++;
+        if (_used >= _capacity && _gameManager?.GameData?.Session.TowerBuildState is { } state)
+            state.NoPlaceLeft = true;
+        BroadcastAdded();
+    }
+
+    /// <summary>Nothing of the buildings layers lies under a thin probe dropped from above the point.</summary>
+    public bool IsPlaceFree(Vector3 point)
+    {
+        var origin = point + new Vector3(0f, _checkHeight, 0f);
+        return !PhysicsWorld.For(Host).SphereCast(origin, _checkRadius, -Vector3.UnitY, _checkHeight, out _, _buildingsLayer);
+    }
+
+    private void BroadcastAdded()
+    {
+        _addArgs[1] = _used;
+        _addArgs[2] = _capacity;
+        Events?.Broadcast(GameplayEvent.OnPlayerAddUnit, _addArgs);
+    }
+}
