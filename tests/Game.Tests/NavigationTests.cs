@@ -187,6 +187,19 @@ public sealed class NavigationTests : GameTestBase
         Assert.False(BaseGameManager.ContinueTransition());
     }
 
+    [Fact]
+    public void BackWithinTheSceneToAMenuItLacksKeepsTheCurrentMenu()
+    {
+        Go("Shop");
+        BaseGameManager.Stack[0].MenuName = "";
+
+        BaseGameManager.Back();
+
+        Assert.True(Logged("[Class = BaseGameManager, method = Back] : Scene menu has not menu with name: "));
+        Assert.Equal(0, BaseGameManager.BackStackCount);
+        Assert.Equal(new[] { "Shop" }, MenuScene.ActiveNames(Manager));
+    }
+
     /// <summary>Lays the stack out directly (menus of the active scene) and runs one pass from the given current menu.</summary>
     private void Compact(string[] stack, string current)
     {

@@ -122,12 +122,18 @@ public static class BaseGameManager
         var manager = SceneMenuManager;
         if (IsActiveScene(top.SceneName))
         {
+            _backStack.RemoveAt(_backStack.Count - 1);
+            // Hiding everything but a menu the scene lacks would leave the screen empty: keep the current one.
+            if (manager is not null && !manager.Contains(top.MenuName))
+            {
+                Log.Warning("[Class = BaseGameManager, method = Back] : Scene menu has not menu with name: " + top.MenuName);
+                return;
+            }
             if (manager is not null)
             {
                 manager.HideMenu(top.MenuName, true);
                 manager.ShowMenu(top.MenuName);
             }
-            _backStack.RemoveAt(_backStack.Count - 1);
             return;
         }
         var host = GameHost.Current;

@@ -6,7 +6,8 @@ namespace Corvane;
 /// The menus of one scene, of which exactly one is active. Menus are addressed by their object's name.
 /// When it wakes the manager makes the list agree with the active menu, registers itself with the navigation
 /// service and lets it finish a transition begun before the scene load; otherwise it shows the menu authored
-/// active (or the first one).
+/// active (or the first one). A scene builder makes the menus before the object that carries the manager, so
+/// that the menus and their views have woken when the manager shows one.
 /// </summary>
 public sealed class MenuManager : SceneBehaviour
 {
