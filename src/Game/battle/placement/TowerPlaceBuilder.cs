@@ -51,6 +51,9 @@ public class TowerPlaceBuilder : ObjectMapBuilder
 
     public int Used => _used;
 
+    /// <summary>The pool key of the towers it builds: the type's name.</summary>
+    protected virtual string TowerKey => PoolKeys.TypeKey(PoolObjectType.Tower, OwnerSide.Player);
+
     public override bool CanBuildNow() => true;
 
     public override bool HasFreeCapacity() => _used < _capacity;
@@ -69,7 +72,7 @@ public class TowerPlaceBuilder : ObjectMapBuilder
             point = area.GetGridCenter(point, _towerCellSize);
         if (!IsPlaceFree(point))
             return;
-        var key = PoolKeys.TypeKey(PoolObjectType.Tower, OwnerSide.Player);
+        var key = TowerKey;
         var tower = _spawnSystem?.SpawnObject(PoolObjectType.Tower, key);
         if (tower is null)
         {
