@@ -1,0 +1,56 @@
+using CastleDefence.Game.Services.Protocol;
+
+namespace CastleDefence.ScoreServer.Storage;
+
+/// <summary>What the server keeps of one player.</summary>
+public sealed record PlayerRecord(long Id, string? Nick, GameValues Values, string? CustomText);
+
+/// <summary>One row of the rating: position from 1, nick, level and score.</summary>
+public sealed record RatingRow(int Position, string Nick, int Level, int Score);
+
+/// <summary>Result of claiming a nick.</summary>
+public enum NickClaim
+{
+    Claimed,
+    TakenByAnother,
+}
+
+/// <summary>
+/// The score server's storage. Client ids and session ids are kept only as hashes (the caller hashes
+/// them), so a copy of the store gives no one a way into a player's session. Times are Unix seconds.
+/// </summary>
+public interface IScoreStore
+{
+    Task<long> CreatePlayerAsync(string clientIdHash, long now, CancellationToken ct);
+
+    Task<long?> FindPlayerByClientAsync(string clientIdHash, CancellationToken ct);
+
+    Task CreateSessionAsync(string sessionHash, long playerId, long now, CancellationToken ct);
+
+    /// <summary>The session's player when the session exists and was seen after <paramref name="notBefore"/>; it is then marked seen at <paramref name="now"/>.</summary>
+    Task<long?> TouchSessionAsync(string sessionHash, long now, long notBefore, CancellationToken ct);
+
+    Task DeleteSessionAsync(string sessionHash, CancellationToken ct);
+
+    Task<PlayerRecord?> LoadPlayerAsync(long playerId, CancellationToken ct);
+
+    Task SaveValuesAsync(long playerId, GameValues values, long now, CancellationToken ct);
+
+    Task SaveCustomTextAsync(long playerId, string text, long now, CancellationToken ct);
+
+    /// <summary>Gives the player the nick unless another player holds it (compared without letter case).</summary>
+    Task<NickClaim> ClaimNickAsync(long playerId, string nick, CancellationToken ct);
+
+    /// <summary>The player's timers: id and end time, by id.</summary>
+    Task<IReadOnlyList<(byte Id, long End)>> LoadTimersAsync(long playerId, CancellationToken ct);
+
+    Task SetTimerAsync(long playerId, byte id, long end, CancellationToken ct);
+
+    /// <summary>Whether the timer existed.</summary>
+    Task<bool> DeleteTimerAsync(long playerId, byte id, CancellationToken ct);
+
+    /// <summary>The player's position in the rating (players with a nick, by score, level, experience, then age); 0 when not rated.</summary>
+    Task<int> RatingPositionAsync(long playerId, CancellationToken ct);
+
+    Task<IReadOnlyList<RatingRow>> RatingPageAsync(int offset, int count, CancellationToken ct);
+}
