@@ -68,6 +68,7 @@ public static class Program
             return ExitFailure;
         }
         using var fileLog = AttachLogs(host);
+        var server = EmbeddedScoreServer.Start(host);
         try
         {
             if (!OpenFirstScene(host, options))
@@ -90,6 +91,7 @@ public static class Program
         finally
         {
             host.Dispose();
+            EmbeddedScoreServer.Stop(server);
         }
     }
 
@@ -97,6 +99,19 @@ public static class Program
     {
         using var host = new HeadlessHost(preferences: FilePreferences.OpenDefault(), device: new SystemDeviceInfo());
         using var fileLog = AttachLogs(host);
+        var server = EmbeddedScoreServer.Start(host);
+        try
+        {
+            return RunHeadlessFrames(host, options);
+        }
+        finally
+        {
+            EmbeddedScoreServer.Stop(server);
+        }
+    }
+
+    private static int RunHeadlessFrames(HeadlessHost host, Options options)
+    {
         if (!OpenFirstScene(host, options))
             return ExitUsage;
         if (options.Frames is { } frames)
