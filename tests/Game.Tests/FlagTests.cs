@@ -78,6 +78,9 @@ public sealed class FlagTests : GameTestBase
         RunGameSeconds(_scaler.Duration + 0.1f);
         Assert.Equal(_scaler.ShowScale, _scaler.CachedTransform.LocalScale);
         Assert.Equal(25f, FieldPrefabs.PlaceFlag(null, OwnerSide.Enemy, End1, End2)!.Delay);
+        // The enemy's cloth is red.
+        var cloth = _flag.Transform.Find("Model")!.Find("Cloth Pivot")!.Find("Cloth")!.SceneObject.GetBehaviour<CastleDefence.Platform.Render.Visual>()!;
+        Assert.True(cloth.Color.R > 2 * cloth.Color.B);
     }
 
     [Fact]

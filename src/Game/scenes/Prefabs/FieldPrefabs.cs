@@ -95,9 +95,9 @@ public static class FieldPrefabs
         if (obj is null || flag is null)
             return null;
         flag.Owner = side;
-        if (obj.Transform.Find("Model/Cloth Pivot/Cloth")?.SceneObject.GetBehaviour<Visual>() is { } cloth)
+        if (obj.Transform.Find("Model")?.Find("Cloth Pivot")?.Find("Cloth")?.SceneObject.GetBehaviour<Visual>() is { } cloth)
             cloth.Color = side == OwnerSide.Player ? PlayerCloth : EnemyCloth;
-        if (obj.Transform.Find("Health Bar/Fill")?.SceneObject.GetBehaviour<Visual>() is { } fill)
+        if (obj.Transform.Find("Health Bar")?.Find("Fill")?.SceneObject.GetBehaviour<Visual>() is { } fill)
             fill.Color = side == OwnerSide.Player ? PlayerBar : EnemyBar;
 
         var holder = new SceneObject("Flag", parent);
