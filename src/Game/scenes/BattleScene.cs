@@ -20,9 +20,12 @@ public static class BattleScene
     public const float LaneHalfWidth = BattlefieldLook.LaneWidth + 2f;
 
     /// <summary>Where the tower points stand: a row just in front of the wall, between and beside the lanes.</summary>
-    public const float TowerPointX = PlayerCastleX + 11f;
+    public const float TowerPointX = PlayerCastleX + 14f;
 
     public static readonly float[] TowerPointZ = { -11.5f, -3.75f, 3.75f, 11.5f };
+
+    /// <summary>Where the lava moat begins, in front of the wall where the camera sees it.</summary>
+    public const float MoatFrontX = PlayerCastleX + 7f;
 
     public static void Build(Scene scene)
     {
@@ -77,8 +80,15 @@ public static class BattleScene
         field.Shape = ShapeKind.Plane;
         field.Size = new Vector3(EnemyCastleX - PlayerCastleX - 12f, 0f, LaneHalfWidth * 2f);
         field.Color = new Color(255, 236, 170, 34);
-        new SceneObject("Grids", managers).AddBehaviour<GridManager>()
-            .Configure(fireField, Array.Empty<SceneObject>(), Array.Empty<SceneObject>());
+        FieldPrefabs.PlaceLavaMoat(managers, MoatFrontX, FieldPrefabs.MoatWidth(), LaneHalfWidth + 1.5f, activateWithSession: true);
+        FieldPrefabs.PlaceFlag(managers, OwnerSide.Enemy, new Vector3(centreX - 4f, 0f, -BattlefieldLook.LaneWidth),
+            new Vector3(centreX - 4f, 0f, BattlefieldLook.LaneWidth));
+        FieldPrefabs.PlaceBuilders(managers);
+        var warriorGrid = FieldPrefabs.PlaceGrid(managers, "Warrior Grid", new Vector3(centreX - 10f, 0f, 0f), 16, 12, 1.5f);
+        var towerGrids = new List<SceneObject>();
+        for (var i = 0; i < TowerPointZ.Length; i++)
+            towerGrids.Add(FieldPrefabs.PlaceGrid(managers, "Tower Grid " + (i + 1), new Vector3(TowerPointX, 0f, TowerPointZ[i]), 2, 2, 1.7f));
+        new SceneObject("Grids", managers).AddBehaviour<GridManager>().Configure(fireField, new[] { warriorGrid }, towerGrids);
 
         // The difficulty comes before the battlefield dressing: the dressing reads the complexity it computes.
         var waves = library.Waves;
