@@ -37,6 +37,7 @@ public sealed class ContentLibrary
     public const string AreaAvatars = "avatars";
     public const string AreaPools = "pools";
     public const string AreaWaves = "waves";
+    public const string AreaMap = "map";
 
     public const string ObjectDataFolder = "objectdata";
     public const string CurvesFolder = "curves";
@@ -73,6 +74,9 @@ public sealed class ContentLibrary
 
     /// <summary>Formations, army boxes, the difficulty and the wave settings (content/waves).</summary>
     public WaveContent Waves { get; private set; } = new();
+
+    /// <summary>The battlefield's dressing and its day and night (content/map).</summary>
+    public MapContent Map { get; private set; } = new();
 
     /// <summary>Problems found while loading and checking, in the order found.</summary>
     public IReadOnlyList<ContentProblem> Problems => _problems;
@@ -161,6 +165,7 @@ public sealed class ContentLibrary
         foreach (var name in FactoryNames)
             LoadFactory(name);
         Waves = WaveContent.Load(this);
+        Map = MapContent.Load(this);
     }
 
     private T? Read<T>(string area, string path) where T : class
