@@ -29,6 +29,17 @@ public static class BattleFixture
         return new ObjectData("test", blocks);
     }
 
+    /// <summary>Difficulty coefficients that give a complexity of perStage × (stage − 1) and never grow during a test.</summary>
+    public static ComplexityData Difficulty(float perStage = 0f, float night = 0f, float levelUp = 6f) => new()
+    {
+        purchasePackComplexity = new StepPointsComplexity { step = 100 },
+        experienceStep = 100,
+        complexityForStage = perStage,
+        enemiesLevelUpComplexity = levelUp,
+        changeStepDelay = 1000f,
+        nightGrowComplexity = night,
+    };
+
     /// <summary>A battle area whose castle points stand at the two ends of the march (x), with the lane band across z.</summary>
     public static BattleArea MakeArea(GameManager manager, float minZ = -6f, float maxZ = 6f, float destroyOffset = 3f)
     {

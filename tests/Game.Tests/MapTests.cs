@@ -67,11 +67,7 @@ public sealed class MapTests : GameTestBase
     public void The_variant_follows_the_complexity_the_difficulty_computed_in_the_same_late_start_and_is_put_away_at_quit()
     {
         // The difficulty is placed first, as in the battle scene: its late start runs before the dressing's.
-        var stage = new ComplexityData
-        {
-            purchasePackComplexity = new StepPointsComplexity { step = 100 }, experienceStep = 100, complexityForStage = 7f,
-            enemiesLevelUpComplexity = 6f, changeStepDelay = 1000f,
-        };
+        var stage = BattleFixture.Difficulty(perStage: 7f);
         new SceneObject("Complexity").AddBehaviour<ComplexityController>().Configure(stage, stage, stage);
         var shownCalm = new SceneObject("Calm Hay", active: false);
         var shownHard = new SceneObject("Hard Banner", active: false);
@@ -345,11 +341,7 @@ public sealed class MapTests : GameTestBase
     {
         var map = ContentLibrary.Current.Map;
         Assert.Empty(map.Check(null));
-        var stage = new ComplexityData
-        {
-            purchasePackComplexity = new StepPointsComplexity { step = 100 }, experienceStep = 100, complexityForStage = 100f,
-            enemiesLevelUpComplexity = 6f, changeStepDelay = 1000f,
-        };
+        var stage = BattleFixture.Difficulty(perStage: 100f);
         var managers = new SceneObject("Managers");
         new SceneObject("Complexity", managers).AddBehaviour<ComplexityController>().Configure(stage, stage, stage);
         var changer = MapPrefabs.PlaceDressing(managers, map);
