@@ -1,0 +1,145 @@
+using System.Globalization;
+using Corvane.Audio;
+using CastleDefence.Platform.Render;
+using CastleDefence.Platform.UI;
+
+namespace CastleDefence.Game.Screens.Battle;
+
+/// <summary>
+/// The build button of one warrior kind: a press switches the battlefield into placing that kind (and a second
+/// press back to firing); it shows how many of the kind may still be placed, how far the next place has come
+/// back, and a pulse when a place returns. A kind the player has not opened keeps its button hidden.
+/// </summary>
+public sealed class UnitsBuilderView : UIController
+{
+    private static readonly object[] GridShownArgs = { true };
+    private static readonly object[] GridHiddenArgs = { false };
+    private static readonly object[] WarriorTargetArgs = { BuildTargetType.Warrior };
+    private static readonly object[] NoneTargetArgs = { BuildTargetType.None };
+
+    private WarriorKind _kind;
+    private UIImage? _background;
+    private Color _enable = BuildControlLook.Enabled;
+    private Color _disable = BuildControlLook.Disabled;
+    private BuildControlFill? _restoreProgress;
+    private UIText? _caption;
+    private BuildControlPulse? _effect;
+    private WarriorBuildState? _buildState;
+    private bool _selected;
+    private int _shownCount = int.MinValue;
+
+    public WarriorKind Kind { get => _kind; set => _kind = value; }
+    public UIImage? Background { get => _background; set => _background = value; }
+    public Color Enable { get => _enable; set => _enable = value; }
+    public Color Disable { get => _disable; set => _disable = value; }
+    public BuildControlFill? RestoreProgress { get => _restoreProgress; set => _restoreProgress = value; }
+    public UIText? Caption { get => _caption; set => _caption = value; }
+    public BuildControlPulse? Effect { get => _effect; set => _effect = value; }
+
+    public bool IsSelected => _selected;
+
+    protected override void Subscribe(EventDispatcher.SubscriptionMode mode)
+    {
+        base.Subscribe(mode);
+        var events = Manager.EventsManager;
+        events.Subscribe(BuildEvent.OnChangeBuildingState, HandleBuildingState, mode);
+        events.Subscribe(BuildEvent.OnRefreshWarriorsBuildState, HandleWarriorsBuildState, mode);
+        events.Subscribe(BuildEvent.OnRestoreUnit, HandleRestoreUnit, mode);
+    }
+
+    /// <summary>An opened kind listens and starts unselected with a build slot; a closed kind's button is hidden.</summary>
+    public override void Activate()
+    {
+        if (!IsOpen())
+        {
+            SetSelected(false);
+            SceneObject.SetActive(false);
+            return;
+        }
+        SceneObject.SetActive(true);
+        base.Activate();
+        _buildState = Manager.GameData.Session.WarriorBuildState;
+        if (_buildState is not null && !_buildState.Slots.ContainsKey(_kind))
+            _buildState.Slots[_kind] = new WarriorBuildSlot();
+        SetSelected(false);
+    }
+
+    public void SetSelected(bool selected)
+    {
+        _selected = selected;
+        if (_background is not null)
+            _background.Color = selected ? _enable : _disable;
+    }
+
+    /// <summary>The button's handler: a locked kind ignores it; otherwise it toggles placing this kind.</summary>
+    public void OnClick()
+    {
+        var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
+        if (state is null || state.LockedKinds.Contains(_kind))
+            return;
+        AudioManager.Instance.PlaySound(SoundKind.Tap);
+        SetSelected(!_selected);
+        if (_selected)
+            state.SelectedKind = _kind;
+        var target = _selected ? BuildTargetType.Warrior : BuildTargetType.None;
+        Manager.GameData.Session.BuildTarget = target;
+        if (Manager.GamesInputController is { } input)
+            input.InputState = _selected ? InputMode.ObjectsBuilding : InputMode.Base;
+        Manager.EventsManager.Broadcast(BuildEvent.OnChangeBuildingState, _selected ? WarriorTargetArgs : NoneTargetArgs);
+    }
+
+    /// <summary>
+    /// Any change of the build target: the button stays selected only while its kind is the one being placed and
+    /// is not locked; the button of the selected kind shows or hides the battle grid.
+    /// </summary>
+    public void HandleBuildingState(object[] args)
+    {
+        var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
+        if (state is null)
+            return;
+        if (state.LockedKinds.Contains(_kind) || Manager.GameData.Session.BuildTarget != BuildTargetType.Warrior ||
+            state.SelectedKind != _kind)
+            SetSelected(false);
+        if (state.SelectedKind == _kind)
+            Manager.EventsManager.Broadcast(GameplayEvent.OnBattleGridChange, _selected ? GridShownArgs : GridHiddenArgs);
+    }
+
+    /// <summary>Argument: the warrior kind. Its button shows the places left and the restore progress.</summary>
+    public void HandleWarriorsBuildState(object[] args)
+    {
+        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != _kind)
+            return;
+        var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
+        if (state is null || !state.Slots.TryGetValue(_kind, out var slot))
+            return;
+        if (_restoreProgress is not null)
+            _restoreProgress.Amount = slot.RestoreProgress;
+        var left = slot.Capacity - slot.Used;
+        // Reported every frame while a place comes back: the text is rebuilt only when the number changes.
+        if (_caption is not null && left != _shownCount)
+        {
+            _shownCount = left;
+            _caption.Text = left.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Argument: the warrior kind. Its button pulses when a place has come back.</summary>
+    public void HandleRestoreUnit(object[] args)
+    {
+        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != _kind)
+            return;
+        if (_effect is not null)
+            _effect.Play();
+    }
+
+    private GameManager Manager => _gameManager ??= GameManager.Instance;
+
+    private bool IsOpen()
+    {
+        var progress = Manager.GameData;
+        if (_kind == WarriorKind.Ogre)
+            return progress.SuperWarriorsProgress.Items.TryGetValue(WarriorKind.Ogre, out var special) && special.IsOpen;
+        var warriors = progress.Session.Warriors;
+        return warriors is not null && warriors.TryGetValue(_kind, out var record) && record.IsOpen;
+    }
+}
