@@ -83,8 +83,9 @@ public sealed class LevelDataTests : GameTestBase
         var debug = DebugCapture.Attach();
         var data = new LevelData();
         data.Load();
-        Assert.Equal((0, 0, 0), (data.Level, data.Experience, data.Stage));
-        Assert.True(debug.Contains("<b>LevelData.Load:</b> Загружено из кэша: <color=Blue>Lvl Игрока = </color>0"));
+        // An empty cache is a new player: level 1 and stage 1, never 0.
+        Assert.Equal((1, 0, 1), (data.Level, data.Experience, data.Stage));
+        Assert.True(debug.Contains("<b>LevelData.Load:</b> Загружено из кэша: <color=Blue>Lvl Игрока = </color>1"));
         data.Experience = -4;
         data.Save();
         Assert.Equal((1, 0, 1), (data.Level, data.Experience, data.Stage));

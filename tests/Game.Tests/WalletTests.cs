@@ -139,7 +139,7 @@ public sealed class WalletTests : GameTestBase
         var wallet = Fresh();
         var levels = GameManager.Instance.GameData.LevelData;
         Assert.Equal(0, wallet.GetGlobalCurrency(CurrencyKind.Coin));
-        Assert.Equal(0, levels.Level);
+        Assert.Equal(1, levels.Level);
 
         GameData.DataBaseToCash("{7}{35}{1250}{40}{0}{9}{2}{}{}");
 

@@ -33,7 +33,6 @@ public static class BattleScene
         var world = new SceneObject("Battlefield");
         world.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, 90f, 0f));
         BattlefieldLook.Build(world);
-        BattlefieldLook.BuildTitleCanvas();
 
         BattleLayers.ConfigureCollisions(CastleDefence.Platform.Physics.PhysicsWorld.For(GameHost.Current!));
         var ground = new SceneObject("Battlefield Ground") { Layer = BattleLayers.Battlefield };
@@ -42,6 +41,10 @@ public static class BattleScene
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
 
         BuildManagers(centreX);
+        var screen = BattleScreenBuilder.Build();
+        // The build controls are views of the battle screen: it initialises and activates them at every session start.
+        var controls = BuildControlsBuilder.Build();
+        screen.Views = screen.Views.Concat(controls.Views).ToArray();
         if (GameScenes.Scenario == SkirmishScenario.ScenarioName)
             new SceneObject("Skirmish").AddBehaviour<SkirmishScenario>();
         GameScenes.FinishScene(scene);
@@ -101,7 +104,6 @@ public static class BattleScene
             new SceneObject("Wave Generator", managers).AddBehaviour<WaveGenerator>().Configure(appear, waves.Settings);
         }
 
-        new SceneObject("Session Starter", managers).AddBehaviour<BattleSessionStarter>();
     }
 
     private static Factory? Factory(ContentLibrary library, string name) =>
@@ -112,23 +114,5 @@ public static class BattleScene
         var point = new SceneObject(name, parent);
         point.Transform.Position = position;
         return point;
-    }
-}
-
-/// <summary>
-/// Starts a battle session once the scene is up, as the battle screen does when it is shown, hands the level
-/// section its experience table, as the level display does at its initialisation, and starts the battle music.
-/// </summary>
-public sealed class BattleSessionStarter : SceneBehaviour
-{
-    protected override void OnStart()
-    {
-        var manager = GameManager.Instance;
-        manager.GameData.LevelData.ExperienceData ??= ContentLibrary.Current.PlayerLevels;
-        var audio = Corvane.Audio.AudioManager.Instance;
-        if (audio.LoadAudioBlock(Corvane.Audio.AudioBlockKind.Game))
-            audio.PlayMusic(false);
-        if (manager.State == GameState.Stop)
-            manager.StartGame();
     }
 }

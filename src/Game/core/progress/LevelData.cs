@@ -25,14 +25,15 @@ public sealed class LevelData : ProgressSection
 
     public override void Load()
     {
+        // An empty cache (a first run, or no server yet) means a new player: level 1, stage 1, never 0.
         GameData.Get(GameDataKey.Level, out int level);
-        Level = level;
+        Level = level > 0 ? level : 1;
         DebugLog.Log("<b>LevelData.Load:</b> Загружено из кэша: <color=Blue>Lvl Игрока = </color>" + Level);
         GameData.Get(GameDataKey.Expa, out int experience);
         Experience = experience;
         DebugLog.Log("<b>LevelData.Load:</b> Загружено из кэша: <color=Blue>Expa Игрока = </color>" + Experience);
         GameData.Get(GameDataKey.Scene, out int stage);
-        Stage = stage;
+        Stage = stage > 0 ? stage : 1;
         DebugLog.Log("<b>LevelData.Load:</b> Загружено из кэша: <color=Blue>Scene = </color>" + Stage);
     }
 
