@@ -351,6 +351,7 @@ public sealed class MapTests : GameTestBase
 
         BattleFixture.StartSession(Host, _manager, out _);
 
+        Assert.False(EngineLog.Contains("Not correct percents"));
         var scorched = map.blocks[^1];
         Assert.Equal("Map Block " + scorched.name, changer.ActiveBlock!.SceneObject.Name);
         var shownDecorations = Shown(changer.ActiveBlock.RandomObjects);
