@@ -33,6 +33,9 @@ public static class BattleScene
         var world = new SceneObject("Battlefield");
         world.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, 90f, 0f));
         BattlefieldLook.Build(world);
+        var library = ContentLibrary.Current;
+        MapPrefabs.PlaceDayAndNight(null, world, library.Map.dayAndNight);
+        MapPrefabs.PlaceRoad(null, library.Map.road, new Vector3(EnemyCastleX + 1f, 0f, 0f));
 
         BattleLayers.ConfigureCollisions(CastleDefence.Platform.Physics.PhysicsWorld.For(GameHost.Current!));
         var ground = new SceneObject("Battlefield Ground") { Layer = BattleLayers.Battlefield };
@@ -83,7 +86,8 @@ public static class BattleScene
         field.Shape = ShapeKind.Plane;
         field.Size = new Vector3(EnemyCastleX - PlayerCastleX - 12f, 0f, LaneHalfWidth * 2f);
         field.Color = new Color(255, 236, 170, 34);
-        FieldPrefabs.PlaceLavaMoat(managers, MoatFrontX, FieldPrefabs.MoatWidth(), LaneHalfWidth + 1.5f, activateWithSession: true);
+        // The land (and its moat) is chosen by the moat's width at every session start.
+        MapPrefabs.PlaceLands(managers, library.Map, MoatFrontX, LaneHalfWidth + 1.5f);
         FieldPrefabs.PlaceFlag(managers, OwnerSide.Enemy, new Vector3(centreX - 4f, 0f, -BattlefieldLook.LaneWidth),
             new Vector3(centreX - 4f, 0f, BattlefieldLook.LaneWidth));
         FieldPrefabs.PlaceBuilders(managers);
@@ -96,6 +100,7 @@ public static class BattleScene
         // The difficulty comes before the battlefield dressing: the dressing reads the complexity it computes.
         var waves = library.Waves;
         new SceneObject("Complexity Controller", managers).AddBehaviour<ComplexityController>().Configure(waves.Difficulty);
+        MapPrefabs.PlaceDressing(managers, library.Map);
         new SceneObject("Bonus Units", managers).AddBehaviour<BonusUnitsGeneration>().Configure(waves.Difficulty.BonusUnits);
         if (GameScenes.Scenario is null)
         {
