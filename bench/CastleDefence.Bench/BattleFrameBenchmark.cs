@@ -67,16 +67,28 @@ public class BattleFrameBenchmark
         GameStatics.Attach(_host);
         _host.Scenes.Register(GameScenes.Game, BattleScene.Build);
         _host.Scenes.LoadNow(GameScenes.Game);
-        // The benchmark keeps its own counts: no waves on top of them.
+        // The benchmark keeps its own counts: no waves on top of them, and no castle whose fall would end the
+        // battle (a stopped battle costs almost nothing and would flatter the numbers).
         _host.FindFirst<WaveGenerator>()?.SceneObject.SetActive(false);
+        foreach (var obj in _host.AllObjects().ToList())
+            if (obj.GetBehaviour<Castle>() is not null)
+                SceneObject.Destroy(obj);
         _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
         _topUp.PerSide = Units / 2;
         // Let the session start, the field fill and the pools grow to what the fight needs.
         _host.Step(600);
+        if (GameManager.Instance.State != GameState.Play)
+            throw new InvalidOperationException("The battle did not start; the benchmark would measure an idle scene.");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        var state = GameManager.Instance.State;
+        _host.Dispose();
+        if (state != GameState.Play)
+            throw new InvalidOperationException("The battle ended during the measurement; the numbers are not of a fight.");
+    }
 
     [Benchmark]
     public void Frame() => _host.Tick(1f / 60f);
