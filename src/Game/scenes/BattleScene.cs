@@ -43,7 +43,7 @@ public static class BattleScene
         ground.Transform.Position = new Vector3(centreX, -0.5f, 0f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
 
-        BuildManagers(centreX);
+        BuildManagers(centreX, library);
         var screen = BattleScreenBuilder.Build();
         // The build controls are views of the battle screen: it initialises and activates them at every session start.
         var controls = BuildControlsBuilder.Build();
@@ -53,14 +53,13 @@ public static class BattleScene
         GameScenes.FinishScene(scene);
     }
 
-    private static void BuildManagers(float centreX)
+    private static void BuildManagers(float centreX, ContentLibrary library)
     {
         var managers = new SceneObject("Battle Managers");
         var centre = Point("Battlefield Centre", managers, new Vector3(centreX, 0f, 0f));
         var playerPoint = Point("Player Castle Point", managers, new Vector3(PlayerCastleX, 0f, 0f));
         var enemyPoint = Point("Enemy Castle Point", managers, new Vector3(EnemyCastleX, 0f, 0f));
 
-        var library = ContentLibrary.Current;
         var pools = new SceneObject("Pools", managers);
         var objects = new SceneObject("Battle Objects");
         var spawn = new SceneObject("Spawn System", managers).AddBehaviour<SpawnSystem>();
