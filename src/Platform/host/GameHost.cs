@@ -723,15 +723,3 @@ public abstract class GameHost : IDisposable
         }
     }
 }
-
-/// <summary>A typed registry of service stand-ins.</summary>
-public sealed class ServiceRegistry
-{
-    private readonly Dictionary<Type, object> _services = new();
-
-    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
-
-    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    public bool Remove<T>() where T : class => _services.Remove(typeof(T));
-}
