@@ -14,7 +14,7 @@ public abstract class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _current;
 
-    private readonly BehaviourList[] _lists = { new(0), new(1), new(2) };
+    private readonly FrameHookLists _hooks;
     private readonly List<SceneBehaviour> _pendingStarts = new();
     private readonly List<SceneObject?> _objects = new();
     private readonly List<object> _destroyQueue = new();
@@ -34,6 +34,7 @@ public abstract class GameHost : IDisposable
         if (_current is not null && !_current.IsDisposed)
             throw new InvalidOperationException("Another game host is already running on this thread; dispose it first.");
         Log = new EngineLog();
+        _hooks = new FrameHookLists(Log);
         Time = new GameTime();
         Preferences = preferences;
         Random = random;
@@ -136,10 +137,10 @@ public abstract class GameHost : IDisposable
         RunSystems(FramePhase.PlatformEvents, dt);
         RunPendingStarts();
         RunFixedSteps();
-        RunList(0);
+        _hooks.Run(FrameHookLists.Frame);
         Routines.Step(endOfFrame: false);
         RunSystems(FramePhase.Tweens, Time.Delta);
-        RunList(1);
+        _hooks.Run(FrameHookLists.AfterFrame);
         RunSystems(FramePhase.Draw, dt);
         Routines.Step(endOfFrame: true);
         // Quit hooks run before the deferred destroys, so objects they destroy are gone by the frame's end.
@@ -371,7 +372,7 @@ public abstract class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            LogHookFailure(b, "OnCreate", e);
+            b.LogHookFailure(Log, "OnCreate", e);
         }
     }
 
@@ -384,7 +385,7 @@ public abstract class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            LogHookFailure(b, "OnEnabled", e);
+            b.LogHookFailure(Log, "OnEnabled", e);
         }
         if (!b.Running)
             return;
@@ -398,14 +399,14 @@ public abstract class GameHost : IDisposable
         }
         else
         {
-            Register(b);
+            _hooks.Register(b);
         }
     }
 
     private void Disable(SceneBehaviour b, bool stopRoutines)
     {
         b.Running = false;
-        Unregister(b);
+        _hooks.Unregister(b);
         if (stopRoutines)
             b.StopAllRoutines();
         try
@@ -414,25 +415,8 @@ public abstract class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            LogHookFailure(b, "OnDisabled", e);
+            b.LogHookFailure(Log, "OnDisabled", e);
         }
-    }
-
-    private void Register(SceneBehaviour b)
-    {
-        if ((b.Hooks & SceneBehaviour.HookFlags.Frame) != 0)
-            _lists[0].Add(b);
-        if ((b.Hooks & SceneBehaviour.HookFlags.AfterFrame) != 0)
-            _lists[1].Add(b);
-        if ((b.Hooks & SceneBehaviour.HookFlags.Physics) != 0)
-            _lists[2].Add(b);
-    }
-
-    private void Unregister(SceneBehaviour b)
-    {
-        _lists[0].Remove(b);
-        _lists[1].Remove(b);
-        _lists[2].Remove(b);
     }
 
     internal void QueueDestroy(object target) => _destroyQueue.Add(target);
@@ -494,7 +478,7 @@ public abstract class GameHost : IDisposable
         }
         catch (Exception e)
         {
-            LogHookFailure(b, "OnDestroyed", e);
+            b.LogHookFailure(Log, "OnDestroyed", e);
         }
     }
 
@@ -559,10 +543,10 @@ public abstract class GameHost : IDisposable
             }
             catch (Exception e)
             {
-                LogHookFailure(b, "OnStart", e);
+                b.LogHookFailure(Log, "OnStart", e);
             }
             if (b.Running)
-                Register(b);
+                _hooks.Register(b);
         }
         _pendingStarts.Clear();
     }
@@ -580,49 +564,11 @@ public abstract class GameHost : IDisposable
             _fixedAccumulator -= fixedDelta;
             Time.FixedNow += fixedDelta;
             steps++;
-            RunList(2);
+            _hooks.Run(FrameHookLists.PhysicsStep);
             RunSystems(FramePhase.Physics, fixedDelta);
         }
         if (steps == maxSteps)
             _fixedAccumulator = 0;
-    }
-
-    private void RunList(int index)
-    {
-        var list = _lists[index];
-        list.Iterating = true;
-        var walk = ++list.Walks;
-        var items = list.Items;
-        for (var i = 0; i < items.Count; i++)
-        {
-            var b = items[i];
-            // A behaviour switched off and on during the walk is appended again: it still runs once per walk.
-            if (b is null || !b.Running || b.LastWalks[index] == walk)
-                continue;
-            b.LastWalks[index] = walk;
-            try
-            {
-                switch (index)
-                {
-                    case 0:
-                        b.CallFrame();
-                        break;
-                    case 1:
-                        b.CallAfterFrame();
-                        break;
-                    default:
-                        b.CallPhysicsStep();
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                LogHookFailure(b, index == 0 ? "OnFrame" :
-                    index == 1 ? "OnAfterFrame" : "OnPhysicsStep", e);
-            }
-        }
-        list.Iterating = false;
-        list.Compact();
     }
 
     private void RunSystems(FramePhase phase, float dt)
@@ -664,62 +610,9 @@ public abstract class GameHost : IDisposable
                 }
                 catch (Exception e)
                 {
-                    LogHookFailure(b, hook, e);
+                    b.LogHookFailure(Log, hook, e);
                 }
             }
-        }
-    }
-
-    private void LogHookFailure(SceneBehaviour b, string hook, Exception e) =>
-        Log.Error($"[Class = {b.GetType().Name}, method = {hook}] : {e}");
-
-    /// <summary>A list of behaviours that tolerates removal while it is walked.</summary>
-    private sealed class BehaviourList
-    {
-        private readonly int _slotIndex;
-        private int _holes;
-
-        public BehaviourList(int slotIndex) => _slotIndex = slotIndex;
-
-        public readonly List<SceneBehaviour?> Items = new();
-        public bool Iterating;
-
-        /// <summary>Number of walks so far; a behaviour remembers the last walk that ran it.</summary>
-        public long Walks;
-
-        public void Add(SceneBehaviour b)
-        {
-            if (b.ListSlots[_slotIndex] >= 0)
-                return;
-            b.ListSlots[_slotIndex] = Items.Count;
-            Items.Add(b);
-        }
-
-        public void Remove(SceneBehaviour b)
-        {
-            var slot = b.ListSlots[_slotIndex];
-            if (slot < 0)
-                return;
-            Items[slot] = null;
-            b.ListSlots[_slotIndex] = -1;
-            _holes++;
-        }
-
-        public void Compact()
-        {
-            if (_holes == 0 || Iterating)
-                return;
-            var w = 0;
-            for (var i = 0; i < Items.Count; i++)
-            {
-                var b = Items[i];
-                if (b is null)
-                    continue;
-                b.ListSlots[_slotIndex] = w;
-                Items[w++] = b;
-            }
-            Items.RemoveRange(w, Items.Count - w);
-            _holes = 0;
         }
     }
 }
