@@ -15,13 +15,13 @@ public abstract class GameHost : IDisposable
     [ThreadStatic] private static GameHost? _current;
 
     private readonly FrameHookLists _hooks;
+    private readonly FrameSystems _systems;
     private readonly List<SceneBehaviour> _pendingStarts = new();
     private readonly List<SceneObject?> _objects = new();
     private readonly List<object> _destroyQueue = new();
     private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
     private List<SceneObject> _wakeBatch = new();
     private List<SceneObject>? _spareWakeBatch;
-    private readonly Dictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private readonly List<Action> _resets = new();
     private int _objectHoles;
     private int _wakeDepth;
@@ -35,6 +35,7 @@ public abstract class GameHost : IDisposable
             throw new InvalidOperationException("Another game host is already running on this thread; dispose it first.");
         Log = new EngineLog();
         _hooks = new FrameHookLists(Log);
+        _systems = new FrameSystems(Log);
         Time = new GameTime();
         Preferences = preferences;
         Random = random;
@@ -84,28 +85,11 @@ public abstract class GameHost : IDisposable
     /// <summary>Number of live objects, in every scene.</summary>
     public int ObjectCount => _objects.Count - _objectHoles;
 
-    public void AddSystem(FramePhase phase, IFrameSystem system)
-    {
-        if (!_systems.TryGetValue(phase, out var list))
-            _systems[phase] = list = new List<IFrameSystem>();
-        if (!list.Contains(system))
-            list.Add(system);
-    }
+    public void AddSystem(FramePhase phase, IFrameSystem system) => _systems.Add(phase, system);
 
-    public void RemoveSystem(FramePhase phase, IFrameSystem system)
-    {
-        if (_systems.TryGetValue(phase, out var list))
-            list.Remove(system);
-    }
+    public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems.Remove(phase, system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem
-    {
-        foreach (var list in _systems.Values)
-            foreach (var s in list)
-                if (s is T t)
-                    return t;
-        return null;
-    }
+    public T? GetSystem<T>() where T : class, IFrameSystem => _systems.Get<T>();
 
     /// <summary>Registers a reset of static game state; it runs when the host is disposed.</summary>
     public void RegisterReset(Action reset)
@@ -134,14 +118,14 @@ public abstract class GameHost : IDisposable
         var dt = float.IsFinite(realDeltaTime) ? Math.Clamp(realDeltaTime, 0f, MaxDeltaTime) : 0f;
         Time.BeginFrame(dt);
 
-        RunSystems(FramePhase.PlatformEvents, dt);
+        _systems.Run(FramePhase.PlatformEvents, this, dt);
         RunPendingStarts();
         RunFixedSteps();
         _hooks.Run(FrameHookLists.Frame);
         Routines.Step(endOfFrame: false);
-        RunSystems(FramePhase.Tweens, Time.Delta);
+        _systems.Run(FramePhase.Tweens, this, Time.Delta);
         _hooks.Run(FrameHookLists.AfterFrame);
-        RunSystems(FramePhase.Draw, dt);
+        _systems.Run(FramePhase.Draw, this, dt);
         Routines.Step(endOfFrame: true);
         // Quit hooks run before the deferred destroys, so objects they destroy are gone by the frame's end.
         if (QuitRequested && !_quitRan)
@@ -565,27 +549,10 @@ public abstract class GameHost : IDisposable
             Time.FixedNow += fixedDelta;
             steps++;
             _hooks.Run(FrameHookLists.PhysicsStep);
-            RunSystems(FramePhase.Physics, fixedDelta);
+            _systems.Run(FramePhase.Physics, this, fixedDelta);
         }
         if (steps == maxSteps)
             _fixedAccumulator = 0;
-    }
-
-    private void RunSystems(FramePhase phase, float dt)
-    {
-        if (!_systems.TryGetValue(phase, out var list))
-            return;
-        for (var i = 0; i < list.Count; i++)
-        {
-            try
-            {
-                list[i].Run(this, dt);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"[Class = GameHost, method = Tick] : {phase} system {list[i].GetType().Name} failed: {e}");
-            }
-        }
     }
 
     private void RunApplicationQuit()
