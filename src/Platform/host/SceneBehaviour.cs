@@ -52,7 +52,7 @@ public abstract class SceneBehaviour
             if (_enabled == value)
                 return;
             _enabled = value;
-            SceneObject?.Host.OnBehaviourSwitch(this);
+            SceneObject?.Host.Lifecycle.OnBehaviourSwitch(this);
         }
     }
 
