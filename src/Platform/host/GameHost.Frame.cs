@@ -1,9 +1,7 @@
 namespace CastleDefence.Platform.Host;
 
-/// <summary>
-/// The host's frame loop: the clocks, the fixed order of one frame, the fixed physics steps and the
-/// application-quit hooks at the end of the frame. The host's face is in GameHost.cs.
-/// </summary>
+// The host's frame loop: the clocks, the fixed order of one frame, the fixed physics steps and the
+// application-quit hooks at the end of the frame. The host's face (and its summary) is in GameHost.cs.
 public abstract partial class GameHost
 {
     private double _fixedAccumulator;
