@@ -232,14 +232,14 @@ public sealed class SceneManager
                 if (!root.IsDestroyed)
                     root.MarkInactiveForDestroy();
             foreach (var root in roots)
-                _host.DestroyNow(root);
+                _host.Lifecycle.DestroyNow(root);
         }
         old.IsLoaded = false;
 
         var (name, build) = _registry[buildIndex];
         var scene = new Scene(name, buildIndex);
         Active = scene;
-        _host.BeginWakeBatch();
+        _host.Lifecycle.BeginWakeBatch();
         try
         {
             build(scene);
@@ -250,7 +250,7 @@ public sealed class SceneManager
         }
         finally
         {
-            _host.EndWakeBatch();
+            _host.Lifecycle.EndWakeBatch();
         }
         var loaded = Loaded;
         if (loaded is null)

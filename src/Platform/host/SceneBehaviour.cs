@@ -52,7 +52,7 @@ public abstract class SceneBehaviour
             if (_enabled == value)
                 return;
             _enabled = value;
-            SceneObject?.Host.OnBehaviourSwitch(this);
+            SceneObject?.Host.Lifecycle.OnBehaviourSwitch(this);
         }
     }
 
@@ -113,6 +113,10 @@ public abstract class SceneBehaviour
     internal void CallTriggerEnter(object other) => OnTriggerEnter(other);
     internal void CallTriggerStay(object other) => OnTriggerStay(other);
     internal void CallTriggerExit(object other) => OnTriggerExit(other);
+
+    /// <summary>Logs a hook of this behaviour that threw; the frame goes on.</summary>
+    internal void LogHookFailure(Log.EngineLog log, string hook, Exception e) =>
+        log.Error($"[Class = {GetType().Name}, method = {hook}] : {e}");
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour. It runs at once up to its first wait.

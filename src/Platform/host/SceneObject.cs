@@ -18,7 +18,7 @@ public sealed class SceneObject
         Name = name;
         Transform = new Transform(this);
         _activeSelf = active;
-        Id = Host.NextObjectId();
+        Id = Host.ObjectRegistry.NextId();
         if (parent is not null)
         {
             Scene = parent.Scene;
@@ -30,7 +30,7 @@ public sealed class SceneObject
             Scene.AddRoot(this);
         }
         ActiveInHierarchy = ComputeActive();
-        Host.RegisterObject(this);
+        Host.ObjectRegistry.Add(this);
     }
 
     public GameHost Host { get; }
@@ -110,7 +110,7 @@ public sealed class SceneObject
         _behaviours.Add(b);
         HookUnion |= b.Hooks;
         if (ActiveInHierarchy)
-            Host.WakeBehaviour(b);
+            Host.Lifecycle.WakeBehaviour(b);
     }
 
     /// <summary>The first behaviour of type T on this object, or null.</summary>
@@ -171,7 +171,7 @@ public sealed class SceneObject
     {
         if (behaviour is null || behaviour.IsDestroyed)
             return;
-        behaviour.SceneObject.Host.QueueDestroy(behaviour);
+        behaviour.SceneObject.Host.Lifecycle.QueueDestroy(behaviour);
     }
 
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
@@ -180,7 +180,7 @@ public sealed class SceneObject
         if (obj is null || obj.IsDestroyed || obj.DestroyQueued)
             return;
         obj.DestroyQueued = true;
-        obj.Host.QueueDestroy(obj);
+        obj.Host.Lifecycle.QueueDestroy(obj);
     }
 
     /// <summary>Destroys the object after the given seconds of game time.</summary>
@@ -193,7 +193,7 @@ public sealed class SceneObject
             Destroy(obj);
             return;
         }
-        obj.Host.QueueDelayedDestroy(obj, delaySeconds);
+        obj.Host.Lifecycle.QueueDelayedDestroy(obj, delaySeconds);
     }
 
     /// <summary>Keeps this object's root alive across scene changes by moving it to the persistent scene.</summary>
@@ -243,7 +243,7 @@ public sealed class SceneObject
         if (now)
         {
             // Wake own behaviours first, then children: parents are ready before their children run.
-            Host.OnObjectActivated(this);
+            Host.Lifecycle.OnObjectActivated(this);
             for (var i = 0; i < Transform.ChildCount; i++)
                 Transform.GetChild(i).SceneObject.RefreshActive();
         }
@@ -251,7 +251,7 @@ public sealed class SceneObject
         {
             for (var i = 0; i < Transform.ChildCount; i++)
                 Transform.GetChild(i).SceneObject.RefreshActive();
-            Host.OnObjectDeactivated(this);
+            Host.Lifecycle.OnObjectDeactivated(this);
         }
     }
 
