@@ -1,5 +1,5 @@
 using System.Net;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using CastleDefence.ScoreServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 
 namespace ScoreServer.Tests;
 
