@@ -1,6 +1,4 @@
-using CastleDefence.Protocol;
-
-namespace ScoreServer.Tests;
+namespace CastleDefence.Protocol.Tests;
 
 public class FormatTests
 {
