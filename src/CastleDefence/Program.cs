@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using CastleDefence.Game.Scenes;
 using CastleDefence.Platform.Desktop;
 using CastleDefence.Platform.Device;
@@ -37,6 +38,7 @@ public static class Program
         if (options.CheckContent)
             return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
         Console.CancelKeyPress += OnCancel;
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         try
         {
             return options.Headless ? RunHeadless(options) : RunDesktop(options);
@@ -51,6 +53,13 @@ public static class Program
     {
         // The game quits at the end of its current frame, running its quit hooks and saving.
         e.Cancel = true;
+        _interrupted = true;
+    }
+
+    private static void OnTerminate(PosixSignalContext context)
+    {
+        // Asked to end (a logout, a service manager): the same as Ctrl+C.
+        context.Cancel = true;
         _interrupted = true;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using CastleDefence.ScoreServer;
 using Microsoft.Extensions.Logging;
 
@@ -26,11 +27,15 @@ await using var server = await ScoreServerHost.StartAsync(new ScoreServerOptions
     ConfigureLogging = static logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Information),
 });
 Console.WriteLine(server.BaseUrl);
-var stop = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
+// Ctrl+C and the terminate signal (a service manager's stop) both end the server cleanly.
+var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+void Stop(PosixSignalContext context)
 {
-    e.Cancel = true;
+    context.Cancel = true;
     stop.TrySetResult();
-};
+}
+using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var onQuit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Stop);
+using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 await stop.Task;
 return 0;

@@ -1,6 +1,5 @@
 using System.Globalization;
-using CastleDefence.Game.Core;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using CastleDefence.ScoreServer.Storage;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using Microsoft.Extensions.Logging;
 
 namespace CastleDefence.ScoreServer;

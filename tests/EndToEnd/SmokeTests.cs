@@ -125,6 +125,63 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public async Task The_terminate_signal_ends_the_game_the_way_ctrl_c_does()
+    {
+        if (!Signals.Supported)
+        {
+            _output.WriteLine("SKIPPED: no terminate signal on this system.");
+            return;
+        }
+        var log = Path.Combine(_work, "data", "castle-defence.log");
+        var psi = new ProcessStartInfo(DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = _work,
+        };
+        psi.ArgumentList.Add(GameAssembly);
+        psi.ArgumentList.Add("--headless");
+        psi.Environment["CASTLE_DEFENCE_DATA"] = Path.Combine(_work, "data");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            // The embedded score server is up (its start is logged) before the game plays its first frame.
+            var ready = Stopwatch.StartNew();
+            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Score server listening")))
+            {
+                if (p.HasExited)
+                    Assert.Fail("the game ended by itself: " + await stderr);
+                Assert.True(ready.Elapsed < Timeout, "the game did not start its score server");
+                await Task.Delay(50);
+            }
+            Signals.Terminate(p.Id);
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+            try
+            {
+                await p.WaitForExitAsync(patience.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                Assert.Fail("the game kept running after the terminate signal");
+            }
+        }
+        finally
+        {
+            if (!p.HasExited)
+                p.Kill(entireProcessTree: true);
+        }
+        await p.WaitForExitAsync();
+        var text = await stdout;
+        _output.WriteLine(text);
+        _output.WriteLine(await stderr);
+        Assert.Equal(0, p.ExitCode);
+        Assert.Matches("Ran [0-9]+ frames headless", text);
+    }
+
+    [Fact]
     public void A_headless_skirmish_fights_for_ten_seconds_without_an_error()
     {
         var (code, stdout, stderr) = Run(DotnetHost, GameAssembly, "--headless", "--scenario", "skirmish", "--frames", "600");

@@ -1,4 +1,5 @@
 using CastleDefence.Game.Core;
+using CastleDefence.Protocol;
 
 namespace CastleDefence.Game.Tests;
 

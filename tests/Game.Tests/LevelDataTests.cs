@@ -1,5 +1,6 @@
 using CastleDefence.Game.Core;
 using CastleDefence.Platform.Log;
+using CastleDefence.Protocol;
 
 namespace CastleDefence.Game.Tests;
 

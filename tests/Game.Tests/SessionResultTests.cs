@@ -1,5 +1,6 @@
 using CastleDefence.Game.Core;
 using CastleDefence.Platform.Host;
+using CastleDefence.Protocol;
 using Corvane;
 
 namespace CastleDefence.Game.Tests;

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net;
-using CastleDefence.Game.Core;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using CastleDefence.ScoreServer;
 using CastleDefence.ScoreServer.Storage;
 using Microsoft.Extensions.Logging;

@@ -1,6 +1,5 @@
 using System.Net;
-using CastleDefence.Game.Core;
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using CastleDefence.ScoreServer;
 
 namespace ScoreServer.Tests;

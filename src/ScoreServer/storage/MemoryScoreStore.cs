@@ -1,4 +1,4 @@
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 
 namespace CastleDefence.ScoreServer.Storage;
 

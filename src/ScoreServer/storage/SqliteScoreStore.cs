@@ -1,4 +1,4 @@
-using CastleDefence.Game.Services.Protocol;
+using CastleDefence.Protocol;
 using Microsoft.Data.Sqlite;
 
 namespace CastleDefence.ScoreServer.Storage;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>Tag in front of every piece of a plain answer.</summary>
 public enum ResponseTag : byte

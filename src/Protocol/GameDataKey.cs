@@ -1,4 +1,4 @@
-namespace CastleDefence.Game.Core;
+namespace CastleDefence.Protocol;
 
 /// <summary>Keys of the game-data cache (a byte on the wire; the values are not contiguous).</summary>
 public enum GameDataKey : byte

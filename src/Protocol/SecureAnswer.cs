@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>What an encrypted answer carried once it passed every check.</summary>
 public readonly record struct SecureAnswerData(string PacketNumber, string Tag, byte Key, string Values, string DebugText);

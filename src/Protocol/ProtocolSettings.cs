@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>
 /// The deployment secrets shared by the game and its score server: the access key (form field "k" and the

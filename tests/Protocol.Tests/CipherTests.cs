@@ -1,8 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using CastleDefence.Game.Services.Protocol;
 
-namespace ScoreServer.Tests;
+namespace CastleDefence.Protocol.Tests;
 
 public class CipherTests
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>The seven values of the game-data record, in their order on the wire.</summary>
 public readonly record struct GameValues(int Level, int Expa, int Coins, int Crystals, int Score, int Scene, int Avatar)

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>
 /// The cipher of request payloads and encrypted answers: AES-256-CBC with PKCS#7 padding over UTF-8 text,

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CastleDefence.Game.Services.Protocol;
+namespace CastleDefence.Protocol;
 
 /// <summary>Category in the header of a payload line.</summary>
 public enum ServerRequestCategory : byte
@@ -97,7 +97,8 @@ public readonly record struct PayloadLine(
         return i < 0 ? "" : line![i..];
     }
 
-    internal static bool TryByte(string text, out byte value) =>
+    /// <summary>A byte written as the protocol writes numbers: decimal digits only, no sign, no spaces.</summary>
+    public static bool TryByte(string text, out byte value) =>
         byte.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 }
 

@@ -1,6 +1,4 @@
-using CastleDefence.Game.Services.Protocol;
-
-namespace ScoreServer.Tests;
+namespace CastleDefence.Protocol.Tests;
 
 public class FormatTests
 {
