@@ -2,15 +2,6 @@ using CastleDefence.Platform.Device;
 
 namespace Corvane;
 
-/// <summary>What <see cref="DebugLog"/> writes to: the on-screen console.</summary>
-public interface IDebugConsole
-{
-    void Print(string line);
-    void SetSessionIdLabel(string text);
-    void SetCidLabel(string text);
-    void SetUserLabel(string text);
-}
-
 /// <summary>
 /// The game-wide diagnostic log. Lines go to the on-screen console when one is registered (and to the
 /// engine log when mirroring is on); without a console everything is dropped.
@@ -85,16 +76,5 @@ public static class DebugLog
     {
         _console = null;
         MirrorToEngineLog = false;
-    }
-}
-
-/// <summary>Masks secrets (cookies) for display: the first four characters and an ellipsis.</summary>
-public static class SecretText
-{
-    public static string Mask(string? value)
-    {
-        if (string.IsNullOrEmpty(value))
-            return "";
-        return (value.Length > 4 ? value[..4] : value[..Math.Min(value.Length, 1)]) + "…";
     }
 }

@@ -52,26 +52,3 @@ public static class AudioConstants
     public static string ResourcesWritePath =>
         PathBuilder.BuildPath(PathLocation.Resources, PathOperation.Write, Directory, FileName, Extension);
 }
-
-/// <summary>Music track names.</summary>
-public enum MusicKind
-{
-    MainMenuMelody = 0,
-    GameplayMelody1 = 1,
-    Empty = 2,
-}
-
-public enum MusicState
-{
-    Default = 0,
-    Stop = 1,
-    Wait = 2,
-    FadeOut = 3,
-    FadeIn = 4,
-}
-
-public enum MusicFadeMode
-{
-    NotFading = 0,
-    FadeOut = 1,
-}

@@ -1,27 +1,5 @@
 namespace Corvane;
 
-/// <summary>Which layouts a menu follows: the device's (both) or one fixed layout.</summary>
-public enum MenuOrientationStyle
-{
-    Both = 0,
-    Horizontal = 1,
-    Vertical = 2,
-}
-
-/// <summary>The layout a menu shows now.</summary>
-public enum MenuOrientation
-{
-    Horizontal = 0,
-    Vertical = 1,
-}
-
-/// <summary>What a view is told when the screen's layout flips.</summary>
-public enum MenuViewChange
-{
-    HideView = 0,
-    ShowView = 1,
-}
-
 /// <summary>
 /// Authoring settings shared by the menus of a scene. The running game keeps them with the menus but does
 /// not read them; the layout constants size the authoring tool's rows.
