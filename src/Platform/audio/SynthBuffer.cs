@@ -1,29 +1,5 @@
 namespace CastleDefence.Platform.Audio;
 
-/// <summary>Mono samples of a rendered clip, in [-1, 1].</summary>
-public sealed class RenderedClip
-{
-    public RenderedClip(float[] samples, int sampleRate)
-    {
-        Samples = samples;
-        SampleRate = sampleRate;
-    }
-
-    public float[] Samples { get; }
-
-    public int SampleRate { get; }
-
-    public float Length => (float)Samples.Length / SampleRate;
-}
-
-internal enum Waveform
-{
-    Sine,
-    Triangle,
-    Square,
-    Saw,
-}
-
 /// <summary>
 /// A mono mixing buffer with the synthesizer's voices: tones with pitch sweeps, vibrato and an
 /// attack/decay envelope, filtered noise, an echo, and normalising. Noise comes from a seeded generator,
