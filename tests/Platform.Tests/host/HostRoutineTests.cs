@@ -444,4 +444,36 @@ public sealed class HostRoutineTests
             yield return null;
         }
     }
+
+    /// <summary>Runs the routines a test hands it.</summary>
+    private sealed class Runner : SceneBehaviour
+    {
+    }
+
+    [Fact]
+    public void A_routine_started_at_the_end_of_a_frame_that_waits_for_the_end_of_frame_resumes_a_frame_later()
+    {
+        using var host = new HeadlessHost();
+        var runner = new SceneObject("runner").AddBehaviour<Runner>();
+        var frames = new List<long>();
+
+        IEnumerator Inner()
+        {
+            frames.Add(host.Time.Frame);
+            yield return Wait.EndOfFrame;
+            frames.Add(host.Time.Frame);
+        }
+
+        IEnumerator Outer()
+        {
+            yield return Wait.EndOfFrame;
+            runner.StartRoutine(Inner());
+        }
+
+        runner.StartRoutine(Outer());
+        host.Step(3);
+
+        Assert.Equal(2, frames.Count);
+        Assert.Equal(frames[0] + 1, frames[1]);
+    }
 }

@@ -222,4 +222,60 @@ public sealed class HostSceneTests
         Assert.Equal(new[] { "made before the fault.create", "made before the fault.enable" }, host.Take());
         Assert.Equal("Broken", host.Scenes.Active.Name);
     }
+
+    /// <summary>Builds a prefab of its own (in a wake batch) while it is being created.</summary>
+    private sealed class Builder : SceneBehaviour
+    {
+        private void Note(string what) => Journal.Of(Host).Add($"{Name}.{what}");
+
+        protected override void OnCreate()
+        {
+            Note("create begins");
+            using (Host.DeferWake())
+                new SceneObject("made").AddBehaviour<Recorder>();
+            Note("create ends");
+        }
+
+        protected override void OnEnabled() => Note("enable");
+    }
+
+    [Fact]
+    public void A_prefab_built_while_a_batch_wakes_does_not_wake_the_rest_of_that_batch_early()
+    {
+        using var host = new HeadlessHost();
+        using (host.DeferWake())
+        {
+            new SceneObject("builder").AddBehaviour<Builder>();
+            new SceneObject("later").AddBehaviour<Recorder>();
+        }
+
+        Assert.Equal(new[]
+        {
+            "builder.create begins", "made.create", "made.enable", "builder.create ends", "builder.enable",
+            "later.create", "later.enable",
+        }, host.Take());
+    }
+
+    [Fact]
+    public void Listeners_of_a_scene_load_that_throw_are_logged_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost();
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
+        host.Scenes.Register("first", _ => new SceneObject("ground"));
+        var told = new List<string>();
+        host.Scenes.Loaded += _ => throw new InvalidOperationException("loaded listener");
+        host.Scenes.Loaded += s => told.Add("loaded " + s.Name);
+        var op = host.Scenes.LoadAsync("first", frames: 1)!;
+        op.Completed += _ => throw new InvalidOperationException("completed listener");
+        op.Completed += _ => told.Add("completed");
+
+        var error = Record.Exception(() => host.Step(3));
+
+        Assert.Null(error);
+        Assert.Equal(new[] { "loaded first", "completed" }, told);
+        Assert.True(op.IsDone);
+        Assert.True(log.Contains("loaded listener", LogLevel.Error));
+        Assert.True(log.Contains("completed listener", LogLevel.Error));
+    }
 }
