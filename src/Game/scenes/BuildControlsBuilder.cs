@@ -4,64 +4,6 @@ using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Scenes;
 
-/// <summary>What the build controls builder made: the canvas, the screen controllers and the battle-scene parts.</summary>
-public sealed class BuildControls
-{
-    public required Canvas Canvas { get; init; }
-
-    public required CannonView Cannon { get; init; }
-
-    public required TowersBuilderView TowerCounter { get; init; }
-
-    public required UnitsBuilderView[] Warriors { get; init; }
-
-    public required TowerBuilPanel TowerPanel { get; init; }
-
-    public required TowerViewPoint[] TowerPoints { get; init; }
-
-    /// <summary>The screen controllers the battle screen activates, in order: the cannon, the tower counter, the warriors.</summary>
-    public UIController[] Views
-    {
-        get
-        {
-            var views = new UIController[2 + Warriors.Length];
-            views[0] = Cannon;
-            views[1] = TowerCounter;
-            Array.Copy(Warriors, 0, views, 2, Warriors.Length);
-            return views;
-        }
-    }
-}
-
-/// <summary>
-/// Activates the build controls at every session start and deactivates them at its end, for a scene whose
-/// battle screen does not list them among its views.
-/// </summary>
-public sealed class BuildControlsActivator : GameplayObject
-{
-    public UIController[] Views { get; set; } = Array.Empty<UIController>();
-
-    protected override void NewSessionInit()
-    {
-        base.NewSessionInit();
-        for (var i = 0; i < Views.Length; i++)
-        {
-            if (!Views[i].Exists())
-                continue;
-            Views[i].Initialize();
-            Views[i].Activate();
-        }
-    }
-
-    protected override void QuitSession()
-    {
-        base.QuitSession();
-        for (var i = 0; i < Views.Length; i++)
-            if (Views[i].Exists())
-                Views[i].Deactivate();
-    }
-}
-
 /// <summary>
 /// Builds the battle's build controls on their own canvas: the cannon's ammunition menu (bottom right), the
 /// warrior build buttons and the tower counter (bottom row), one build button over every tower point, and the

@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace CastleDefence.Platform.Host;
 
 /// <summary>
@@ -264,13 +262,4 @@ public sealed class SceneObject
     internal List<SceneBehaviour> BehaviourList => _behaviours;
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
-}
-
-/// <summary>Null-and-destroyed checks: a destroyed object or behaviour reads as not set.</summary>
-public static class ObjectExtensions
-{
-    public static bool Exists([NotNullWhen(true)] this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
-
-    public static bool Exists([NotNullWhen(true)] this SceneBehaviour? behaviour) =>
-        behaviour is not null && !behaviour.IsDestroyed;
 }

@@ -3,25 +3,6 @@ using CastleDefence.Platform.Host;
 
 namespace CastleDefence.Platform.Render;
 
-/// <summary>A ray in world space; <see cref="Direction"/> has unit length.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
-    /// <summary>Where the ray meets the horizontal plane y = <paramref name="height"/>, if it does (ahead of the origin).</summary>
-    public bool IntersectHorizontalPlane(float height, out Vector3 point)
-    {
-        point = default;
-        if (MathF.Abs(Direction.Y) < 1e-6f)
-            return false;
-        var t = (height - Origin.Y) / Direction.Y;
-        if (t < 0f)
-            return false;
-        point = GetPoint(t);
-        return true;
-    }
-}
-
 /// <summary>
 /// A perspective camera looking along its object's forward axis (+z), with y up and +x to the right of the
 /// screen. The first enabled camera is the main camera the renderer draws with. Screen points are in pixels
@@ -100,29 +81,4 @@ public sealed class Camera : SceneBehaviour
         var ndcY = p.Y / (p.Z * tan);
         return new Vector3((ndcX + 1f) * 0.5f * screenSize.X, (1f - ndcY) * 0.5f * screenSize.Y, p.Z);
     }
-}
-
-/// <summary>A sun-like light: one direction, a colour and the ambient colour that fills the shadows.</summary>
-public sealed class DirectionalLight : SceneBehaviour
-{
-    /// <summary>The direction the light travels, in the object's local space (turned by the object's rotation).</summary>
-    public Vector3 Direction = new(0.35f, -1f, 0.45f);
-
-    public Color Color = new(255, 244, 225);
-
-    public Color Ambient = new(95, 105, 125);
-
-    /// <summary>The direction the light travels in world space, unit length.</summary>
-    public Vector3 WorldDirection
-    {
-        get
-        {
-            var d = Transform.TransformDirection(Direction);
-            return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
-        }
-    }
-
-    protected override void OnEnabled() => RenderRegistry.Of(Host).AddLight(this);
-
-    protected override void OnDisabled() => RenderRegistry.Of(Host).RemoveLight(this);
 }

@@ -1,42 +1,5 @@
 namespace CastleDefence.Game.Battle;
 
-/// <summary>An optional decoration of a map variant: shown with a random turn when it is drawn, hidden otherwise.</summary>
-public sealed class RandomWeightObject : SceneBehaviour
-{
-    private SceneObject? _target;
-    private float _weight = 1f;
-    private float _rotation;
-
-    public SceneObject? Target => _target;
-
-    public float Weight => _weight;
-
-    /// <summary>Half the width of the random turn, in degrees.</summary>
-    public float Rotation => _rotation;
-
-    public void Configure(SceneObject? target, float weight, float rotation)
-    {
-        _target = target;
-        _weight = weight;
-        _rotation = rotation;
-    }
-
-    /// <summary>Shows the target, then turns it.</summary>
-    public void Activate()
-    {
-        if (!_target.Exists())
-            return;
-        _target.SetActive(true);
-        MapRandom.Turn(_target.Transform, _rotation);
-    }
-
-    public void Deactivate()
-    {
-        if (_target.Exists())
-            _target.SetActive(false);
-    }
-}
-
 /// <summary>
 /// One variant of the battlefield for a band of complexity [min, max): the objects it shows, the objects it
 /// hides, and a weighted random subset of its optional decorations.
@@ -111,48 +74,5 @@ public sealed class MapBlock : SceneBehaviour
         for (var i = 0; i < objects.Length; i++)
             if (objects[i].Exists())
                 objects[i].SetActive(active);
-    }
-}
-
-/// <summary>
-/// Shows, at every session's late start, the map variant whose complexity band holds the session's
-/// complexity (the first that matches, else the last), and puts it away when the session is quit. The
-/// difficulty must have computed the complexity first in the same event.
-/// </summary>
-public sealed class ChangeMapByComplexity : GameplayObject
-{
-    private MapBlock[] _blocks = Array.Empty<MapBlock>();
-    private MapBlock? _activeBlock;
-
-    /// <summary>The variant shown this session, or none.</summary>
-    public MapBlock? ActiveBlock => _activeBlock;
-
-    public void Configure(MapBlock[]? blocks) => _blocks = blocks ?? Array.Empty<MapBlock>();
-
-    /// <summary>The first block whose band holds the complexity, else the last block, none for no blocks.</summary>
-    public static MapBlock? Choose(MapBlock[] blocks, float complexity)
-    {
-        for (var i = 0; i < blocks.Length; i++)
-            if (blocks[i] is not null && blocks[i].Matches(complexity))
-                return blocks[i];
-        return blocks.Length > 0 ? blocks[^1] : null;
-    }
-
-    protected override void LateSessionInit()
-    {
-        base.LateSessionInit();
-        if (_gameManager is null)
-            return;
-        // A session started again without being quit must not leave last session's variant standing beside the new one.
-        _activeBlock?.Deactivate();
-        _activeBlock = Choose(_blocks, _gameManager.Complexity);
-        _activeBlock?.Activate();
-    }
-
-    protected override void QuitSession()
-    {
-        base.QuitSession();
-        _activeBlock?.Deactivate();
-        _activeBlock = null;
     }
 }

@@ -2,13 +2,6 @@ using CastleDefence.Platform.Animation;
 
 namespace CastleDefence.Game.Battle;
 
-public enum AnimationKind
-{
-    Idle = 0,
-    Run = 1,
-    Attack = 2,
-}
-
 public enum UnitState
 {
     None = 0,
@@ -17,23 +10,6 @@ public enum UnitState
     InertionMove = 3,
     Attack = 4,
     WaitAtTargetPoint = 5,
-}
-
-/// <summary>One clip of a unit model: the kind it plays for, its name, speed, cross-fade and the moment of the blow.</summary>
-public sealed class AnimationData
-{
-    public AnimationKind Kind { get; set; }
-
-    /// <summary>The clip's name (the state played).</summary>
-    public string Clip { get; set; } = "";
-
-    public float Speed { get; set; } = 1f;
-
-    /// <summary>Seconds of cross-fade into the clip.</summary>
-    public float FadeDuration { get; set; }
-
-    /// <summary>Seconds from the start of the attack to the blow.</summary>
-    public float ActionDelay { get; set; }
 }
 
 /// <summary>
@@ -209,17 +185,4 @@ public abstract class UnitBehaviour : GameplayModule
 
     /// <summary>One frame of the state machine at the given move speed.</summary>
     protected abstract void Step(float moveSpeed);
-}
-
-/// <summary>
-/// The unit base for models with the older clip-based animation: the clip is faded in first and its
-/// playback speed set after.
-/// </summary>
-public abstract class UnitLegacyBehaviour : UnitBehaviour
-{
-    protected override void StartClip(Animator animator, AnimationData data)
-    {
-        animator.CrossFade(data.Clip, data.FadeDuration);
-        animator.Speed = data.Speed;
-    }
 }

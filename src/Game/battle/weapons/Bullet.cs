@@ -50,22 +50,3 @@ public class Bullet : GamePoolObject, IBullet
         public EffectKind effect = EffectKind.Explosion;
     }
 }
-
-/// <summary>Marks a cannonball model or an armory tab with its kind and element.</summary>
-public sealed class CannonballType : SceneBehaviour
-{
-    private CannonballKind _bulletKind;
-    private CannonballElement _elementKind;
-
-    public CannonballKind BulletKind
-    {
-        get => _bulletKind;
-        set => _bulletKind = value;
-    }
-
-    public CannonballElement ElementKind
-    {
-        get => _elementKind;
-        set => _elementKind = value;
-    }
-}

@@ -34,38 +34,3 @@ public sealed class StageController : UIController
         string.Format(CultureInfo.InvariantCulture, "{0} {1}", LocalizationTable.Of(host).Get(key),
             GameManager.Instance.GameData.LevelData.Stage);
 }
-
-/// <summary>The player's nick from the score server, or the stage caption while the player has none.</summary>
-public sealed class NickNameController : UIController
-{
-    private UIText? _loginLabel;
-    private string _stageKey = "Battle.Stage";
-    private string _shownName = "";
-
-    public UIText? LoginLabel
-    {
-        get => _loginLabel;
-        set => _loginLabel = value;
-    }
-
-    public string StageKey
-    {
-        get => _stageKey;
-        set => _stageKey = value;
-    }
-
-    /// <summary>Gives the nick the score server sent (empty until a login); unset, no nick is known.</summary>
-    public Func<string?>? NickSource { get; set; }
-
-    public string ShownName => _shownName;
-
-    public override void Activate()
-    {
-        base.Activate();
-        _shownName = NickSource?.Invoke() ?? "";
-        if (_shownName.Length == 0)
-            _shownName = StageController.StageCaption(Host, _stageKey);
-        if (_loginLabel is not null)
-            _loginLabel.Text = _shownName;
-    }
-}

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using Corvane.Audio;
 using CastleDefence.Platform.Localization;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
@@ -112,68 +110,5 @@ public abstract class TextEffectDemonstration : UIController
             return;
         var c = _effectCaption.Color;
         _effectCaption.Color = new Color(c.R, c.G, c.B, (byte)MathF.Round(MathUtil.Clamp01(alpha) * 255f));
-    }
-}
-
-/// <summary>The start caption: the stage number in stage mode, the start text in the other modes.</summary>
-public sealed class StageEffectController : TextEffectDemonstration
-{
-    private string _stageLocalizationKey = "Battle.Stage";
-    private string _startLocalizationKey = "Battle.Start";
-
-    public string StageLocalizationKey
-    {
-        get => _stageLocalizationKey;
-        set => _stageLocalizationKey = value;
-    }
-
-    public string StartLocalizationKey
-    {
-        get => _startLocalizationKey;
-        set => _startLocalizationKey = value;
-    }
-
-    public override void SetCaption()
-    {
-        if (EffectCaption is null)
-            return;
-        var progress = GameManager.Instance.GameData;
-        EffectCaption.Text = progress.Session.PlayMode == PlayMode.PlayOnStage
-            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", Localize(_stageLocalizationKey), progress.LevelData.Stage)
-            : Localize(_startLocalizationKey);
-    }
-}
-
-/// <summary>The result caption: the win or lose text, with the matching sound.</summary>
-public sealed class ResultCaptionController : TextEffectDemonstration
-{
-    private string _winKey = "Battle.Win";
-    private string _loseKey = "Battle.Lose";
-    private AudioManager? _audioManager;
-
-    public string WinKey
-    {
-        get => _winKey;
-        set => _winKey = value;
-    }
-
-    public string LoseKey
-    {
-        get => _loseKey;
-        set => _loseKey = value;
-    }
-
-    protected override void OnInitialize()
-    {
-        base.OnInitialize();
-        _audioManager = AudioManager.Instance;
-    }
-
-    public override void SetCaption()
-    {
-        var win = GameManager.Instance.BattleResult == GameResult.Win;
-        if (EffectCaption is not null)
-            EffectCaption.Text = Localize(win ? _winKey : _loseKey);
-        (_audioManager ??= AudioManager.Instance).PlaySound(win ? SoundKind.LevelComplete : SoundKind.GameOver, false);
     }
 }

@@ -1,0 +1,67 @@
+using System.Collections;
+
+namespace CastleDefence.Game.Battle;
+
+/// <summary>How a particle effect stops.</summary>
+public enum ParticleStopMode
+{
+    /// <summary>No new particles; the live ones run out.</summary>
+    StopEmitting = 0,
+
+    /// <summary>No new particles, and the live ones vanish at once.</summary>
+    StopEmittingAndClear = 1,
+}
+
+/// <summary>An effect made of particle systems (the poison fog, the ice on a frozen unit).</summary>
+public sealed class ParticlesEffect : BaseEffect
+{
+    private const float ClearDelay = 0.1f;
+
+    private ParticleEmitter[] _particles = Array.Empty<ParticleEmitter>();
+    private Routine? _delayedDeactivation;
+
+    public ParticleEmitter[] Particles
+    {
+        get => _particles;
+        set => _particles = value ?? Array.Empty<ParticleEmitter>();
+    }
+
+    /// <summary>Stopping also returns the effect to its pool.</summary>
+    public bool DeactivateWhenStop { get; set; }
+
+    public void Play(bool withChildren)
+    {
+        for (var i = 0; i < _particles.Length; i++)
+            _particles[i]?.Play();
+    }
+
+    public void Stop(bool withChildren, ParticleStopMode mode)
+    {
+        var longest = 0f;
+        for (var i = 0; i < _particles.Length; i++)
+        {
+            var system = _particles[i];
+            if (system is null)
+                continue;
+            system.Stop(mode == ParticleStopMode.StopEmittingAndClear);
+            longest = MathF.Max(longest, system.Duration);
+        }
+        if (DeactivateWhenStop)
+            DeactivateFrom(mode == ParticleStopMode.StopEmitting ? longest : ClearDelay);
+    }
+
+    /// <summary>Returns the effect to its pool after the delay.</summary>
+    public void DeactivateFrom(float delay)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+        StopRoutine(_delayedDeactivation);
+        _delayedDeactivation = StartRoutine(DelayedDeactivation(delay));
+    }
+
+    private IEnumerator DelayedDeactivation(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        DeactivateIfActive();
+    }
+}

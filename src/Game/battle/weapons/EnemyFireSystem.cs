@@ -1,0 +1,24 @@
+namespace CastleDefence.Game.Battle;
+
+/// <summary>The enemy castle's cannon for one element in the online battle; tells the bot when it is ready.</summary>
+public sealed class EnemyFireSystem : CannonFireSystem
+{
+    private CannonballKind _bulletKind;
+
+    public override GameplayModuleKind Kind => GameplayModuleKind.EnemyFireSystem;
+
+    /// <summary>The enemy cannon's kind, set in the scene; taken at <see cref="CannonFireSystem.Init"/>.</summary>
+    public CannonballKind ConfiguredKind
+    {
+        get => _bulletKind;
+        set => _bulletKind = value;
+    }
+
+    protected override CannonballKind SelectKind() => _bulletKind;
+
+    protected override void OnRechargeProgress(float progress)
+    {
+        if (progress >= 1f)
+            _events?.Broadcast(GameplayEvent.OnReadyBotCannonToFire, Element, BoxedKind);
+    }
+}

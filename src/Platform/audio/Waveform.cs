@@ -1,0 +1,9 @@
+namespace CastleDefence.Platform.Audio;
+
+internal enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}

@@ -1,0 +1,9 @@
+namespace CastleDefence.Platform.Prefs;
+
+public enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+    Bool,
+}
