@@ -12,7 +12,7 @@ public sealed class CaptionEffectSettings
 {
     public float showDelay;
     public float colorDuration = 0.5f;
-    public Curve colorEase = Curve.EaseInOut();
+    public Curve colorEase = Eases.Smooth;
     public float hideDelay = 2f;
 }
 
