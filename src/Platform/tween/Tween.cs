@@ -181,6 +181,8 @@ public abstract class Tween
         var ok = Seek(Duration, this, id);
         if (PlayId != id)
             return;
+        if (ok)
+            _completedCycles++;
         End(ok ? TweenState.Finished : TweenState.Stopped);
     }
 

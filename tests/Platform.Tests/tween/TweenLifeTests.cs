@@ -48,6 +48,7 @@ public sealed class TweenLifeTests
         Assert.Equal(finish ? 1 : 0, fade.Calls);
         Assert.Equal(finish ? 1 : 0, fade.Ended);
         Assert.Equal(finish ? TweenState.Finished : TweenState.Stopped, fade.Sequence.State);
+        Assert.Equal(finish ? 1 : 0, fade.Sequence.CompletedCycles);
         Assert.Equal(0, TweenRunner.Of(host).Count);
         Assert.False(log.HasErrors());
 
