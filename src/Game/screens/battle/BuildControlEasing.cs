@@ -1,3 +1,7 @@
+using CastleDefence.Platform.Render;
+using CastleDefence.Platform.Tweening;
+using CastleDefence.Platform.UI;
+
 namespace CastleDefence.Game.Screens.Battle;
 
 /// <summary>How a build-control animation runs from its start to its end value.</summary>
@@ -9,25 +13,18 @@ public enum BuildControlEase
     OutBack = 3,
 }
 
+/// <summary>The ready curves of the tween layer behind each build-control ease.</summary>
 public static class BuildControlEasing
 {
-    /// <summary>The eased fraction for a linear fraction t (clamped to 0..1); OutBack overshoots a little before 1.</summary>
-    public static float Evaluate(BuildControlEase ease, float t)
+    /// <summary>The curve for an ease: 0 at 0, 1 at 1; OutBack overshoots a little before 1.</summary>
+    public static Curve CurveOf(BuildControlEase ease) => ease switch
     {
-        t = MathUtil.Clamp01(t);
-        switch (ease)
-        {
-            case BuildControlEase.OutQuad:
-                return 1f - (1f - t) * (1f - t);
-            case BuildControlEase.InOutQuad:
-                return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
-            case BuildControlEase.OutBack:
-                const float c1 = 1.70158f;
-                const float c3 = c1 + 1f;
-                var u = t - 1f;
-                return 1f + c3 * u * u * u + c1 * u * u;
-            default:
-                return t;
-        }
-    }
+        BuildControlEase.OutQuad => Eases.OutQuad,
+        BuildControlEase.InOutQuad => Eases.InOutQuad,
+        BuildControlEase.OutBack => Eases.OutBack,
+        _ => Eases.Linear,
+    };
+
+    /// <summary>The eased fraction for a linear fraction t (clamped to 0..1).</summary>
+    public static float Evaluate(BuildControlEase ease, float t) => CurveOf(ease).Evaluate(MathUtil.Clamp01(t));
 }

@@ -1,3 +1,5 @@
+using CastleDefence.Platform.Render;
+using CastleDefence.Platform.Tweening;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Screens.Battle;

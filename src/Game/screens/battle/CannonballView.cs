@@ -1,5 +1,6 @@
 using Corvane.Audio;
 using CastleDefence.Platform.Render;
+using CastleDefence.Platform.Tweening;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Screens.Battle;
@@ -50,16 +51,13 @@ public sealed class CannonballView : SceneBehaviour
     private GameManager? _gameManager;
     private bool _recharging;
 
-    // The running open or close movement.
-    private bool _moving;
-    private float _moveElapsed;
-    private float _moveDuration;
-    private BuildControlEase _moveEase;
-    private Vector2 _moveFromPosition;
+    // The open or close movement: a tween sequence of this object, built at the first movement and played again.
+    private TweenSequence? _move;
+    private NodeMoveTween? _movePosition;
+    private ScaleTween? _moveScale;
+    private FloatTween? _moveLine;
     private Vector2 _moveToPosition;
-    private Vector3 _moveFromScale;
     private Vector3 _moveToScale;
-    private float _moveFromAmount;
     private float _moveToAmount;
 
     /// <summary>The connection line starts filling this long after the movement.</summary>
@@ -103,7 +101,7 @@ public sealed class CannonballView : SceneBehaviour
     /// <summary>Starts closed: at the hide position and scale, the line empty, ready, listening to selections.</summary>
     public void Activate()
     {
-        _moving = false;
+        _move?.Stop();
         StopFilledEffect();
         _gameManager = GameManager.Instance;
         PlaceAt(_hidePosition, _hideScale, _hideAmount);
@@ -118,7 +116,7 @@ public sealed class CannonballView : SceneBehaviour
     {
         (_gameManager ?? GameManager.Instance).EventsManager.Subscribe(GameplayEvent.OnSelectCannonball, OnCannonballSelected,
             EventDispatcher.SubscriptionMode.Unscribe);
-        _moving = false;
+        _move?.Stop();
         PlaceAt(_hidePosition, _hideScale, _hideAmount);
     }
 
@@ -235,46 +233,73 @@ public sealed class CannonballView : SceneBehaviour
             _filledImage.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Moves the button from where it stands to the place and scale over the duration, and fills or empties the
+    /// connection line over the same duration from <see cref="LineDelay"/> on (never past its ends); at the end
+    /// the button sits exactly at the place, scale and amount.
+    /// </summary>
     private void StartMove(Vector2 position, Vector3 scale, float amount, float duration, BuildControlEase ease)
     {
         var t = _cachedTransform ?? Transform;
-        _moveFromPosition = new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
-        _moveFromScale = t.LocalScale;
-        _moveFromAmount = _connectionLine?.Amount ?? 0f;
+        _move?.Stop();
         _moveToPosition = position;
         _moveToScale = scale;
         _moveToAmount = amount;
-        _moveDuration = MathF.Max(0f, duration);
-        _moveEase = ease;
-        _moveElapsed = 0f;
-        _moving = true;
-        if (_moveDuration <= 0f)
+        var seconds = MathF.Max(0f, duration);
+        if (seconds <= 0f)
         {
-            _moving = false;
             PlaceAt(position, scale, amount);
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (!_moving)
             return;
-        _moveElapsed += Time.Delta;
-        var k = BuildControlEasing.Evaluate(_moveEase, _moveElapsed / _moveDuration);
-        var t = _cachedTransform ?? Transform;
-        var p = Vector2.Lerp(_moveFromPosition, _moveToPosition, k);
-        t.LocalPosition = new Vector3(p.X, p.Y, 0f);
-        t.LocalScale = Vector3.Lerp(_moveFromScale, _moveToScale, k);
+        }
+        var curve = BuildControlEasing.CurveOf(ease);
+        if (_move is null)
+        {
+            _move = new TweenSequence { Owner = SceneObject };
+            _move.Finished += OnMoveFinished;
+            _movePosition = new NodeMoveTween(t, position, seconds);
+            _moveScale = new ScaleTween(t, scale, seconds);
+        }
+        var from = t.LocalPosition;
+        _movePosition!.From = new Vector2(from.X, from.Y);
+        _movePosition.To = position;
+        _movePosition.Seconds = seconds;
+        _movePosition.Curve = curve;
+        _moveScale!.From = t.LocalScale;
+        _moveScale.To = scale;
+        _moveScale.Seconds = seconds;
+        _moveScale.Curve = curve;
+        _move.Clear().Insert(0f, _movePosition).Join(_moveScale);
         if (_connectionLine is not null)
         {
-            var lineK = BuildControlEasing.Evaluate(_moveEase, (_moveElapsed - LineDelay) / _moveDuration);
-            _connectionLine.Amount = _moveFromAmount + (_moveToAmount - _moveFromAmount) * MathUtil.Clamp01(lineK);
+            _moveLine ??= new FloatTween(0f, 0f, seconds, SetLineAmount) { WithinEnds = true };
+            _moveLine.From = _connectionLine.Amount;
+            _moveLine.To = amount;
+            _moveLine.Seconds = seconds;
+            _moveLine.Curve = curve;
+            _move.Insert(LineDelay, _moveLine);
         }
-        if (_moveElapsed >= _moveDuration + LineDelay)
+        else
         {
-            _moving = false;
-            PlaceAt(_moveToPosition, _moveToScale, _moveToAmount);
+            _move.AppendDelay(LineDelay);
         }
+        _move.Play();
+    }
+
+    private void SetLineAmount(float amount)
+    {
+        if (_connectionLine is not null)
+            _connectionLine.Amount = amount;
+    }
+
+    private void OnMoveFinished() => PlaceAt(_moveToPosition, _moveToScale, _moveToAmount);
+
+    /// <summary>Hidden in the middle of a movement: the button takes the place it was going to.</summary>
+    protected override void OnDisabled()
+    {
+        if (_move is not { IsPlaying: true })
+            return;
+        _move.Stop();
+        OnMoveFinished();
     }
 
     private void PlaceAt(Vector2 position, Vector3 scale, float amount)

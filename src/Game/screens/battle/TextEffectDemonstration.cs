@@ -1,6 +1,6 @@
-using System.Collections;
 using CastleDefence.Platform.Localization;
 using CastleDefence.Platform.Render;
+using CastleDefence.Platform.Tweening;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Screens.Battle;
@@ -10,18 +10,22 @@ public sealed class CaptionEffectSettings
 {
     public float showDelay;
     public float colorDuration = 0.5f;
-    public Curve colorEase = Curve.EaseInOut();
+    public Curve colorEase = Eases.Smooth;
     public float hideDelay = 2f;
 }
 
 /// <summary>
-/// A caption that fades in over the battlefield, holds and fades out. Subclasses choose the text. The fades
-/// run as timed routines of the caption, in game time.
+/// A caption that fades in over the battlefield, holds and fades out. Subclasses choose the text. The delay and
+/// the fades are tween sequences of the caption's object, in game time, built once and played again.
 /// </summary>
 public abstract class TextEffectDemonstration : UIController
 {
     private UIText? _effectCaption;
     private CaptionEffectSettings _animSettings = new();
+    private TweenSequence? _showDelay;
+    private TweenSequence? _fades;
+    private FadeTween? _fadeIn;
+    private FadeTween? _fadeOut;
 
     public UIText? EffectCaption
     {
@@ -41,15 +45,21 @@ public abstract class TextEffectDemonstration : UIController
     public override void Deactivate()
     {
         base.Deactivate();
-        StopAllRoutines();
+        StopCaptionTweens();
         SetAlpha(0f);
     }
 
     /// <summary>Waits the show delay, sets the text and plays the fades. A caption still showing starts over.</summary>
     public void ShowEffect()
     {
-        StopAllRoutines();
-        StartRoutine(ShowCaptionRoutine());
+        StopCaptionTweens();
+        if (_showDelay is null)
+        {
+            _showDelay = new TweenSequence { Owner = SceneObject };
+            _showDelay.Finished += OnShowDelayOver;
+        }
+        _showDelay.Clear().AppendDelay(_animSettings.showDelay);
+        _showDelay.Play();
     }
 
     /// <summary>Writes the caption's text; empty here.</summary>
@@ -57,58 +67,49 @@ public abstract class TextEffectDemonstration : UIController
     {
     }
 
-    /// <summary>Fades in, holds until the hide delay after the start (or the end of the fade-in), fades out.</summary>
-    public virtual void PlayCaptionTween() => StartRoutine(CaptionTweenRoutine());
+    /// <summary>
+    /// Fades in from the opacity it has, holds until the hide delay after the start (or the end of the fade-in),
+    /// fades out; both fades take the colour duration and follow the colour ease (straight when it is null).
+    /// </summary>
+    public virtual void PlayCaptionTween()
+    {
+        var settings = _animSettings;
+        var duration = MathF.Max(0f, settings.colorDuration);
+        var hold = MathF.Max(settings.hideDelay, duration);
+        _fades ??= new TweenSequence { Owner = SceneObject };
+        _fades.Stop();
+        if (_fadeIn is null || !ReferenceEquals(_fadeIn.Target, _effectCaption))
+        {
+            _fadeIn = new FadeTween(_effectCaption, 1f, duration);
+            _fadeOut = new FadeTween(_effectCaption, 0f, duration);
+        }
+        _fadeIn.Seconds = duration;
+        _fadeIn.Curve = settings.colorEase;
+        _fadeOut!.Seconds = duration;
+        _fadeOut.Curve = settings.colorEase;
+        _fades.Clear().Append(_fadeIn).AppendDelay(hold - duration).Append(_fadeOut);
+        _fades.Play();
+    }
 
     /// <summary>The text of a key in the current language.</summary>
     protected string Localize(string key) => LocalizationTable.Of(Host).Get(key);
 
-    private IEnumerator ShowCaptionRoutine()
+    private void OnShowDelayOver()
     {
-        if (_animSettings.showDelay > 0f)
-            yield return Wait.Seconds(_animSettings.showDelay);
         SetCaption();
         PlayCaptionTween();
     }
 
-    private IEnumerator CaptionTweenRoutine()
+    private void StopCaptionTweens()
     {
-        var settings = _animSettings;
-        var duration = settings.colorDuration;
-        var hold = MathF.Max(settings.hideDelay, duration);
-        var from = CaptionAlpha;
-        var t = 0f;
-        while (t < hold)
-        {
-            t += Time.Delta;
-            SetAlpha(Fade(from, 1f, t, duration, settings.colorEase));
-            yield return null;
-        }
-        from = CaptionAlpha;
-        t = 0f;
-        while (t < duration)
-        {
-            t += Time.Delta;
-            SetAlpha(Fade(from, 0f, t, duration, settings.colorEase));
-            yield return null;
-        }
-        SetAlpha(0f);
-    }
-
-    private static float Fade(float from, float to, float t, float duration, Curve? ease)
-    {
-        var k = duration > 0f ? MathUtil.Clamp01(t / duration) : 1f;
-        if (ease is not null)
-            k = ease.Evaluate(k);
-        return from + (to - from) * k;
+        _showDelay?.Stop();
+        _fades?.Stop();
     }
 
     /// <summary>Sets the caption's opacity, keeping its colour.</summary>
     protected void SetAlpha(float alpha)
     {
-        if (_effectCaption is null)
-            return;
-        var c = _effectCaption.Color;
-        _effectCaption.Color = new Color(c.R, c.G, c.B, (byte)MathF.Round(MathUtil.Clamp01(alpha) * 255f));
+        if (_effectCaption is not null)
+            _effectCaption.Color = FadeTween.WithAlpha(_effectCaption.Color, alpha);
     }
 }
