@@ -35,6 +35,11 @@ public sealed class ScriptedDefender
     private Action? _afterRelease;
     private int _towersBuilt;
     private bool _controlsFound;
+    private BattlefieldSight? _sight;
+    private string _lastTarget = "";
+
+    /// <summary>How high above its feet a player sees an enemy's head.</summary>
+    public const float HeadHeight = 1.2f;
 
     public ScriptedDefender(GameHost host, DefenderKind kind)
     {
@@ -89,6 +94,7 @@ public sealed class ScriptedDefender
         if (_controlsFound)
             return;
         _controlsFound = true;
+        _sight = BattlefieldSight.Of(_host);
         foreach (var obj in _host.AllObjects())
         {
             if (obj.GetBehaviour<TowerViewPoint>() is { } point)
@@ -115,8 +121,13 @@ public sealed class ScriptedDefender
         var target = NearestVisibleEnemy(out var screen);
         if (target is null)
             return false;
-        if (UISystem.Of(_host).IsPointerOverUI(screen))
+        _lastTarget = target.Kind + " " + target.Transform.Position;
+        if (UISystem.Of(_host).HitTest(screen) is { } over)
+        {
             MissedClicks++;
+            if (Environment.GetEnvironmentVariable("SIM_DEBUG") is not null)
+                Console.Error.WriteLine($"miss {over.SceneObject.Name} parent {over.SceneObject.Transform.Parent?.SceneObject.Name} at {screen} target {_lastTarget}");
+        }
         Shots++;
         Click(screen);
         return true;
@@ -141,17 +152,31 @@ public sealed class ScriptedDefender
                 if (!unit.IsActive)
                     continue;
                 var feet = unit.Transform.Position;
-                if (feet.X >= bestX)
-                    continue;
-                var at = camera.WorldToScreen(feet, size);
-                if (at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X >= size.X || at.Y >= size.Y)
+                if (feet.X >= bestX || !InSight(camera, feet, size, out var at))
                     continue;
                 best = unit;
                 bestX = feet.X;
-                screen = new Vector2(at.X, at.Y);
+                screen = at;
             }
         }
         return best;
+    }
+
+    // An enemy is in sight when its feet or its head can be seen over the castle; the defender clicks on
+    // what it sees.
+    private bool InSight(Camera camera, Vector3 feet, Vector2 size, out Vector2 screen)
+    {
+        var eye = camera.Transform.Position;
+        var head = feet + new Vector3(0f, HeadHeight, 0f);
+        var point = _sight is null || _sight.IsClear(eye, feet) ? feet : _sight.IsClear(eye, head) ? head : (Vector3?)null;
+        screen = default;
+        if (point is null)
+            return false;
+        var at = camera.WorldToScreen(point.Value, size);
+        if (at.Z <= 0f || at.X < 0f || at.Y < 0f || at.X >= size.X || at.Y >= size.Y)
+            return false;
+        screen = new Vector2(at.X, at.Y);
+        return true;
     }
 
     private bool TryBuildTower()
