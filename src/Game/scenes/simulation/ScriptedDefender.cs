@@ -37,6 +37,11 @@ public sealed class ScriptedDefender
     private bool _controlsFound;
     private BattlefieldSight? _sight;
     private string _lastTarget = "";
+    private readonly Dictionary<BaseUnit, Vector3> _lastSeen = new();
+    private readonly Dictionary<BaseUnit, Vector3> _velocity = new();
+
+    /// <summary>How fast a player takes the cannonball to fly, for leading a moving target (metres a second).</summary>
+    public const float CannonballSpeed = 18f;
 
     /// <summary>How high above its feet a player sees an enemy's head.</summary>
     public const float HeadHeight = 1.2f;
@@ -79,6 +84,7 @@ public sealed class ScriptedDefender
         if (_kind == DefenderKind.None)
             return;
         var manager = GameManager.Instance;
+        TrackEnemies(manager.GameData.Session);
         if (manager.State != GameState.Play)
             return;
         FindControls();
@@ -86,6 +92,25 @@ public sealed class ScriptedDefender
             return;
         if (_kind == DefenderKind.Full && (TryBuildTower() || TryPlaceWarrior()))
             return;
+    }
+
+    // What a player's eye does: it follows each enemy and sees how fast it goes (per second of game time).
+    private void TrackEnemies(GameSession session)
+    {
+        var dt = _host.Time.Delta;
+        if (session.EnemyUnits is not { } enemies || dt <= 0f)
+            return;
+        foreach (var list in enemies.Values)
+            for (var i = 0; i < list.Count; i++)
+            {
+                var unit = list[i];
+                var now = unit.Transform.Position;
+                if (_lastSeen.TryGetValue(unit, out var before) && Vector3.DistanceSquared(before, now) < 4f)
+                    _velocity[unit] = (now - before) / dt;
+                else
+                    _velocity.Remove(unit);
+                _lastSeen[unit] = now;
+            }
     }
 
     // The build controls are looked up once: they stay in the scene for every battle it holds.
@@ -122,6 +147,17 @@ public sealed class ScriptedDefender
         if (target is null)
             return false;
         _lastTarget = target.Kind + " " + target.Transform.Position;
+        // A player learns to lead a moving enemy: aim where it will be when the cannonball comes down.
+        if (_velocity.TryGetValue(target, out var velocity) && Camera.Main is { } camera && cannon is not null)
+        {
+            var from = cannon.Transform.Position;
+            var at = target.Transform.Position;
+            var flight = Vector3.Distance(from, at) / CannonballSpeed;
+            var ahead = at + velocity * flight;
+            var lead = camera.WorldToScreen(ahead, _host.Input.ScreenSize);
+            if (lead.Z > 0f)
+                screen = new Vector2(lead.X, lead.Y);
+        }
         if (UISystem.Of(_host).HitTest(screen) is { } over)
         {
             MissedClicks++;
