@@ -37,6 +37,8 @@ public static class Program
         }
         if (options.CheckContent)
             return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
+        if (options.Simulation is { } simulation)
+            return RunSimulation(simulation);
         Console.CancelKeyPress += OnCancel;
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         try
@@ -148,6 +150,14 @@ public static class Program
         return ExitOk;
     }
 
+    // A simulated battle writes nothing to the player's data: its profile lives in memory.
+    private static int RunSimulation(Game.Scenes.SimulationOptions simulation)
+    {
+        var result = Game.Scenes.BattleSimulation.Run(simulation);
+        Console.WriteLine(result.ToJson());
+        return ExitOk;
+    }
+
     private static bool IsInterrupted() => _interrupted;
 
     private static FileLogSink AttachLogs(GameHost host)
@@ -195,6 +205,11 @@ public static class Program
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
+              --simulate SECONDS   with --headless: play one battle at fixed steps as fast as the machine
+                                   allows, at most SECONDS of game time, and print its figures as one
+                                   line of JSON; with --mode stage|records, --stage N, --seed S and
+                                   --defender none|cannon|full (who defends: nobody, a cannon that fires
+                                   at the nearest enemy, or the cannon with towers and warriors)
               --check-content [PATH]
                                    check the game's data files (or those in the folder PATH), print one
                                    line per content area and every problem, then quit (0 when valid)
@@ -211,11 +226,14 @@ public static class Program
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
+        public Game.Scenes.SimulationOptions? Simulation { get; private set; }
 
         /// <summary>The options, or null with the reason when the command line is wrong.</summary>
         public static Options? Parse(IReadOnlyList<string> args, out string error)
         {
             var o = new Options();
+            Game.Scenes.SimulationOptions? simulate = null;
+            var simulateSeen = false;
             error = "";
             for (var i = 0; i < args.Count; i++)
             {
@@ -271,10 +289,65 @@ public static class Program
                             return Fail($"'--frames' needs a whole number of at least 1, not '{text}'", out error);
                         o.Frames = frames;
                         break;
+                    case "--simulate":
+                        if (!TakeValue(args, ref i, arg, inline, out var seconds, out error))
+                            return null;
+                        if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0f) ||
+                            float.IsInfinity(s))
+                            return Fail($"'--simulate' needs a number of seconds above 0, not '{seconds}'", out error);
+                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Seconds = s };
+                        simulateSeen = true;
+                        break;
+                    case "--mode":
+                        if (!TakeValue(args, ref i, arg, inline, out var mode, out error))
+                            return null;
+                        var playMode = mode switch
+                        {
+                            "stage" => Game.Core.PlayMode.PlayOnStage,
+                            "records" => Game.Core.PlayMode.PlayOnRecords,
+                            _ => (Game.Core.PlayMode?)null,
+                        };
+                        if (playMode is null)
+                            return Fail($"'--mode' is stage or records, not '{mode}'", out error);
+                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Mode = playMode.Value };
+                        break;
+                    case "--stage":
+                        if (!TakeValue(args, ref i, arg, inline, out var stageText, out error))
+                            return null;
+                        if (!int.TryParse(stageText, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage < 1)
+                            return Fail($"'--stage' needs a whole number of at least 1, not '{stageText}'", out error);
+                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Stage = stage };
+                        break;
+                    case "--seed":
+                        if (!TakeValue(args, ref i, arg, inline, out var seedText, out error))
+                            return null;
+                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                            return Fail($"'--seed' needs a whole number, not '{seedText}'", out error);
+                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Seed = seed };
+                        break;
+                    case "--defender":
+                        if (!TakeValue(args, ref i, arg, inline, out var defenderText, out error))
+                            return null;
+                        var defender = defenderText switch
+                        {
+                            "none" => Game.Scenes.DefenderKind.None,
+                            "cannon" => Game.Scenes.DefenderKind.Cannon,
+                            "full" => Game.Scenes.DefenderKind.Full,
+                            _ => (Game.Scenes.DefenderKind?)null,
+                        };
+                        if (defender is null)
+                            return Fail($"'--defender' is none, cannon or full, not '{defenderText}'", out error);
+                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Defender = defender.Value };
+                        break;
                     default:
                         return Fail($"unknown option '{args[i]}'", out error);
                 }
             }
+            if (simulate is not null && !simulateSeen)
+                return Fail("'--mode', '--stage', '--seed' and '--defender' go with '--simulate SECONDS'", out error);
+            if (simulateSeen && !o.Headless)
+                return Fail("'--simulate' runs without a window: add '--headless'", out error);
+            o.Simulation = simulate;
             if (o.Headless && o.ScreenshotPath is not null)
                 return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
             return o;

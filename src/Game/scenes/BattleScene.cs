@@ -29,6 +29,9 @@ public static class BattleScene
 
     public static void Build(Scene scene)
     {
+        // First of all, the price tables reach the player's progress: the first-time state of warriors,
+        // cannonballs, towers, the castle and the moat comes from them, before anything reads it.
+        new SceneObject("Default Data Manager").AddBehaviour<DefaultDataManager>();
         // The look is built along its own +z; a quarter turn puts that on the world's +x.
         var world = new SceneObject("Battlefield");
         world.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0f, 90f, 0f));
@@ -50,6 +53,8 @@ public static class BattleScene
         screen.Views = screen.Views.Concat(controls.Views).ToArray();
         if (GameScenes.Scenario == SkirmishScenario.ScenarioName)
             new SceneObject("Skirmish").AddBehaviour<SkirmishScenario>();
+        if (GameScenes.Scenario == SiegeScenario.ScenarioName)
+            new SceneObject("Siege").AddBehaviour<SiegeScenario>();
         GameScenes.FinishScene(scene);
     }
 
@@ -70,7 +75,7 @@ public static class BattleScene
 
         new SceneObject("Battle Input", managers).AddBehaviour<GameInputController>();
         new SceneObject("Gameplay Database", managers).AddBehaviour<DatabaseLoader>();
-        CannonPrefabs.BuildPlayerCannon(managers, new Vector3(PlayerCastleX, 5.6f, 0f));
+        CannonPrefabs.BuildPlayerCannon(managers, new Vector3(PlayerCastleX - 0.8f, BattlefieldLook.CannonHeight, 0f));
         CastlePrefabs.PlaceCastle(managers, OwnerSide.Player, new Vector3(PlayerCastleX, 0f, 0f));
         var towerPoints = new SceneObject("Tower Points", managers);
         for (var i = 0; i < TowerPointZ.Length; i++)
@@ -101,7 +106,7 @@ public static class BattleScene
         new SceneObject("Complexity Controller", managers).AddBehaviour<ComplexityController>().Configure(waves.Difficulty);
         MapPrefabs.PlaceDressing(managers, library.Map);
         new SceneObject("Bonus Units", managers).AddBehaviour<BonusUnitsGeneration>().Configure(waves.Difficulty.BonusUnits);
-        if (GameScenes.Scenario is null)
+        if (GameScenes.Scenario is null or SiegeScenario.ScenarioName)
         {
             // A scripted scenario sends its own armies; otherwise the waves come from the enemy gate.
             var appear = Point("Enemy Appear Point", managers, new Vector3(EnemyCastleX - 2f, 0f, 0f));

@@ -15,6 +15,10 @@ public static class BattlefieldLook
     private const float EnemyZ = 64f;
     private const float LaneSpacing = 7.5f;
 
+    // How high the front wall and the gatehouse are drawn (the merlons stand 0.7 above the wall).
+    private const float WallHeight = 3.4f;
+    private const float GatehouseHeight = 4.3f;
+
     private static readonly Color Grass = new(92, 146, 66);
     private static readonly Color LaneColor = new(124, 156, 78);
     private static readonly Color LaneEdge = new(108, 150, 70);
@@ -28,6 +32,9 @@ public static class BattlefieldLook
     public const float PlayerWall = WallZ;
     public const float EnemyGate = EnemyZ;
     public const float LaneWidth = LaneSpacing;
+
+    /// <summary>Where the cannon stands: on the gatehouse's roof.</summary>
+    public const float CannonHeight = GatehouseHeight;
 
     /// <summary>Builds the look under <paramref name="root"/>, camera and light included.</summary>
     public static void Build(SceneObject root)
@@ -59,30 +66,32 @@ public static class BattlefieldLook
     private static void BuildCastle(SceneObject castle)
     {
         const float halfWidth = 15f;
-        // The front wall with its walkway of merlons, split by the gatehouse.
-        Part("Front Wall Left", castle, ShapeKind.Box, new Vector3(-9f, 2f, WallZ), new Vector3(12f, 4f, 1.8f), Stone);
-        Part("Front Wall Right", castle, ShapeKind.Box, new Vector3(9f, 2f, WallZ), new Vector3(12f, 4f, 1.8f), Stone);
+        // The front wall with its walkway of merlons, split by the gatehouse. The wall is kept low enough for
+        // the camera to see over it the enemies that stand at its foot.
+        Part("Front Wall Left", castle, ShapeKind.Box, new Vector3(-9f, WallHeight * 0.5f, WallZ), new Vector3(12f, WallHeight, 1.8f), Stone);
+        Part("Front Wall Right", castle, ShapeKind.Box, new Vector3(9f, WallHeight * 0.5f, WallZ), new Vector3(12f, WallHeight, 1.8f), Stone);
         for (var x = -halfWidth + 1.2f; x <= halfWidth - 1.2f; x += 1.6f)
         {
             if (MathF.Abs(x) < 3.4f)
                 continue;
-            Part("Merlon", castle, ShapeKind.Box, new Vector3(x, 4.4f, WallZ + 0.55f), new Vector3(0.8f, 0.8f, 0.6f), Stone);
+            Part("Merlon", castle, ShapeKind.Box, new Vector3(x, WallHeight + 0.35f, WallZ + 0.3f), new Vector3(0.8f, 0.7f, 0.6f), Stone);
         }
-        Part("Walkway", castle, ShapeKind.Box, new Vector3(0, 3.9f, WallZ - 1.2f), new Vector3(2 * halfWidth, 0.25f, 0.8f), StoneDark);
+        Part("Walkway", castle, ShapeKind.Box, new Vector3(0, WallHeight - 0.1f, WallZ - 1.2f), new Vector3(2 * halfWidth, 0.25f, 0.8f), StoneDark);
 
-        // The gatehouse over the middle lane.
-        Part("Gatehouse", castle, ShapeKind.Box, new Vector3(0, 2.8f, WallZ), new Vector3(5f, 5.6f, 2.6f), StoneDark);
-        Part("Gate Inner", castle, ShapeKind.Box, new Vector3(0, 1.6f, WallZ - 1.32f), new Vector3(2.6f, 3.2f, 0.1f), Door);
-        Part("Gate Outer", castle, ShapeKind.Box, new Vector3(0, 1.6f, WallZ + 1.32f), new Vector3(2.6f, 3.2f, 0.1f), Door);
-        Part("Gate Arch", castle, ShapeKind.Cylinder, new Vector3(0, 3.2f, WallZ), new Vector3(2.6f, 2.7f, 2.6f), Door,
+        // The gatehouse over the middle lane, its face in line with the wall's; the cannon stands on its roof.
+        Part("Gatehouse", castle, ShapeKind.Box, new Vector3(0, GatehouseHeight * 0.5f, WallZ - 0.8f), new Vector3(5f, GatehouseHeight, 2.6f), StoneDark);
+        Part("Gate Inner", castle, ShapeKind.Box, new Vector3(0, 1.4f, WallZ - 2.12f), new Vector3(2.6f, 2.8f, 0.1f), Door);
+        Part("Gate Outer", castle, ShapeKind.Box, new Vector3(0, 1.4f, WallZ + 0.52f), new Vector3(2.6f, 2.8f, 0.1f), Door);
+        Part("Gate Arch", castle, ShapeKind.Cylinder, new Vector3(0, 2.8f, WallZ - 0.8f), new Vector3(2.6f, 2.7f, 2.6f), Door,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = side * 3.3f;
-            Part("Gate Tower", castle, ShapeKind.Cylinder, new Vector3(x, 3.3f, WallZ), new Vector3(2.3f, 6.6f, 2.3f), Stone);
-            Part("Gate Tower Roof", castle, ShapeKind.Cone, new Vector3(x, 7.6f, WallZ), new Vector3(2.9f, 2.2f, 2.9f), Roof);
-            Part("Banner Pole", castle, ShapeKind.Cylinder, new Vector3(x, 9.3f, WallZ), new Vector3(0.08f, 1.4f, 0.08f), WoodDark);
-            Part("Banner", castle, ShapeKind.Box, new Vector3(x + 0.35f, 9.6f, WallZ), new Vector3(0.7f, 0.45f, 0.04f), new Color(40, 90, 190));
+            // Slim gate towers set back behind the wall's face, clear of the lines of sight to the side lanes.
+            var x = side * 2.9f;
+            Part("Gate Tower", castle, ShapeKind.Cylinder, new Vector3(x, 2.9f, WallZ - 1f), new Vector3(1.7f, 5.8f, 1.7f), Stone);
+            Part("Gate Tower Roof", castle, ShapeKind.Cone, new Vector3(x, 6.7f, WallZ - 1f), new Vector3(2.2f, 2f, 2.2f), Roof);
+            Part("Banner Pole", castle, ShapeKind.Cylinder, new Vector3(x, 8.3f, WallZ - 1f), new Vector3(0.08f, 1.4f, 0.08f), WoodDark);
+            Part("Banner", castle, ShapeKind.Box, new Vector3(x + 0.35f, 8.6f, WallZ - 1f), new Vector3(0.7f, 0.45f, 0.04f), new Color(40, 90, 190));
         }
 
         // Corner towers, side walls and the stairs up to the walkway.
@@ -174,8 +183,10 @@ public static class BattlefieldLook
     private static void BuildCameraAndLight(SceneObject root)
     {
         var camera = new SceneObject("Main Camera", root);
-        camera.Transform.LocalPosition = new Vector3(0f, 19f, -15f);
-        camera.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, -19f, 44f), Vector3.UnitY);
+        // High behind the wall and looking well down: the whole field to the enemy gate is in view, and so is
+        // the ground at the wall's foot, where the enemies that batter the castle stand.
+        camera.Transform.LocalPosition = new Vector3(0f, 30f, -14f);
+        camera.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0f, -0.776f, 1f), Vector3.UnitY);
         var c = camera.AddBehaviour<Camera>();
         c.FieldOfView = 50f;
         c.FarClip = 400f;

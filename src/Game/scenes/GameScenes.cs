@@ -16,7 +16,7 @@ public static class GameScenes
     public static string? Scenario;
 
     /// <summary>The scenarios the battle scene can run.</summary>
-    public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName };
+    public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName, SiegeScenario.ScenarioName };
 
     /// <summary>Adds every scene of the game to the registry, in build order.</summary>
     public static void Register(SceneManager scenes)

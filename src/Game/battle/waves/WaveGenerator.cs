@@ -52,6 +52,12 @@ public sealed class WaveGenerator : GameplayObject
 
     public float WaveDelay => _waveDelay;
 
+    /// <summary>Waves sent in this session, boss waves included.</summary>
+    public int WavesSent { get; private set; }
+
+    /// <summary>Boss waves sent in this session.</summary>
+    public int BossWavesSent { get; private set; }
+
     public bool WavesEnabled => _wavesEnabled;
 
     public bool IsGenerating => _isGenerating;
@@ -117,6 +123,8 @@ public sealed class WaveGenerator : GameplayObject
         _isGenerating = false;
         _finishChecking = false;
         _runningSpawns = 0;
+        WavesSent = 0;
+        BossWavesSent = 0;
         _freeWaves ??= new List<ArmyWave>();
         for (var i = 0; i < _armies.Count; i++)
             _armies[i].OnInitialize();
@@ -258,8 +266,10 @@ public sealed class WaveGenerator : GameplayObject
     {
         var c = Complexity;
         SelectComplexityGroup(c);
+        WavesSent++;
         if ((Mode == PlayMode.PlayOnRecords && IsBossWave()) || bossWave)
         {
+            BossWavesSent++;
             (_audioManager ?? AudioManager.Instance).PlaySound(SoundKind.Siren);
             _gameManager?.EventsManager.Broadcast(GameplayEvent.OnRestartFlag, EventDispatcher.EmptyArgs);
             wave.Box = _currentBossArmy;

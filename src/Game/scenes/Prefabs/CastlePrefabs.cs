@@ -16,7 +16,11 @@ public static class CastlePrefabs
 
     public const float WallHeight = 5f;
 
-    public const float WallDepth = 2.5f;
+    /// <summary>
+    /// Depth of the castle's body along the march: it reaches a little past the drawn wall's face, so that
+    /// the enemies battering it stand where the camera sees them over the wall.
+    /// </summary>
+    public const float WallDepth = 3.7f;
 
     public static SceneObject Build(PoolTemplate template)
     {

@@ -194,7 +194,7 @@ public sealed class ArmyBoxTests : GameTestBase
         { "waves/boxes/goblin-pair.json", "\"box\": \"pair-wide\"", "\"box\": \"pair\"", "formation 'pair' does not exist" },
         { "waves/boxes/goblin-pair.json", "\"afterDelay\": 2", "\"afterDelay\": -2", "beforeDelay and afterDelay must not be negative" },
         { "waves/formations/trio.json", "\"sortAxis\": \"X\"", "\"sortAxis\": \"W\"", "'W' is not a SortAxis" },
-        { "waves/formations/trio.json", "[0, 0, -4]", "[0, -4]", "must be three numbers [x, y, z]" },
+        { "waves/formations/trio.json", "[0, 0, -7.5]", "[0, -7.5]", "must be three numbers [x, y, z]" },
     };
 
     [Theory]

@@ -1,0 +1,280 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace CastleDefence.Game.Scenes;
+
+/// <summary>What a simulated battle plays: the mode, the stage, the seed, who defends and for how long at most.</summary>
+public sealed record SimulationOptions
+{
+    public float Seconds { get; init; } = 600f;
+
+    public PlayMode Mode { get; init; } = PlayMode.PlayOnStage;
+
+    public int Stage { get; init; } = 1;
+
+    public int Seed { get; init; } = 1;
+
+    public DefenderKind Defender { get; init; } = DefenderKind.Cannon;
+
+    /// <summary>Sets up the profile before the battle (upgrades and the like); called on the simulation's host.</summary>
+    public Action<PlayerProgress>? Profile { get; init; }
+}
+
+/// <summary>How a simulated battle went.</summary>
+public sealed record SimulationResult
+{
+    public required SimulationOptions Options { get; init; }
+
+    /// <summary>"win", "lose", or "timeout" when the battle was still on after the given seconds.</summary>
+    public required string Result { get; init; }
+
+    /// <summary>Game seconds of play (the battle's own clock, at its speed).</summary>
+    public double SimulatedSeconds { get; init; }
+
+    public long Frames { get; init; }
+
+    public double WallClockMs { get; init; }
+
+    public int EnemiesSpawned { get; init; }
+
+    public int EnemiesKilled { get; init; }
+
+    public int Waves { get; init; }
+
+    public int BossWaves { get; init; }
+
+    public int CoinsEarned { get; init; }
+
+    public int CrystalsEarned { get; init; }
+
+    public int ExperienceEarned { get; init; }
+
+    public float CastleHealth { get; init; }
+
+    public float CastleMaxHealth { get; init; }
+
+    public int Shots { get; init; }
+
+    public int TowersBuilt { get; init; }
+
+    public int WarriorsPlaced { get; init; }
+
+    public int MissedClicks { get; init; }
+
+    public int ErrorLines { get; init; }
+
+    /// <summary>How many times faster than real time the battle ran.</summary>
+    public double SpeedOverRealTime => WallClockMs > 0 ? SimulatedSeconds * 1000.0 / WallClockMs : 0;
+
+    /// <summary>One line of JSON with every figure.</summary>
+    public string ToJson()
+    {
+        var b = new StringBuilder(400);
+        b.Append('{');
+        Field(b, "mode", Options.Mode == PlayMode.PlayOnRecords ? "records" : "stage");
+        Field(b, "stage", Options.Stage);
+        Field(b, "seed", Options.Seed);
+        Field(b, "defender", Options.Defender.ToString().ToLowerInvariant());
+        Field(b, "result", Result);
+        Field(b, "simulatedSeconds", Math.Round(SimulatedSeconds, 2));
+        Field(b, "frames", Frames);
+        Field(b, "wallClockMs", Math.Round(WallClockMs, 1));
+        Field(b, "speedOverRealTime", Math.Round(SpeedOverRealTime, 1));
+        Field(b, "enemiesSpawned", EnemiesSpawned);
+        Field(b, "enemiesKilled", EnemiesKilled);
+        Field(b, "waves", Waves);
+        Field(b, "bossWaves", BossWaves);
+        Field(b, "coinsEarned", CoinsEarned);
+        Field(b, "crystalsEarned", CrystalsEarned);
+        Field(b, "experienceEarned", ExperienceEarned);
+        Field(b, "castleHealth", Math.Round(CastleHealth, 1));
+        Field(b, "castleMaxHealth", Math.Round(CastleMaxHealth, 1));
+        Field(b, "shots", Shots);
+        Field(b, "towersBuilt", TowersBuilt);
+        Field(b, "warriorsPlaced", WarriorsPlaced);
+        Field(b, "missedClicks", MissedClicks);
+        Field(b, "errorLines", ErrorLines);
+        b.Length--;
+        b.Append('}');
+        return b.ToString();
+    }
+
+    private static void Field(StringBuilder b, string name, string value) =>
+        b.Append('"').Append(name).Append("\":\"").Append(value).Append("\",");
+
+    private static void Field(StringBuilder b, string name, double value) =>
+        b.Append('"').Append(name).Append("\":").Append(value.ToString(CultureInfo.InvariantCulture)).Append(',');
+}
+
+/// <summary>
+/// Plays one battle of the scene "Game" on a headless host at fixed steps, as fast as the machine allows, with a
+/// scripted defender, and reports how it went. The profile lives in memory: nothing the player has is touched.
+/// </summary>
+public static class BattleSimulation
+{
+    /// <summary>Frames allowed for the session to start before the run gives up.</summary>
+    private const int StartFrames = 600;
+
+    public static SimulationResult Run(SimulationOptions options)
+    {
+        var overlays = GameScenes.AddOverlays;
+        var scenario = GameScenes.Scenario;
+        GameStatics.ResetAll();
+        var host = new HeadlessHost(options.Seed);
+        try
+        {
+            GameStatics.Attach(host);
+            var errors = new ErrorCounter();
+            host.Log.AddSink(errors);
+            DebugLog.RegisterConsole(errors);
+            var clock = Stopwatch.StartNew();
+
+            // The profile is set before the scene starts its session: the stage, the mode, the upgrades.
+            var manager = GameManager.Instance;
+            var progress = manager.GameData;
+            progress.LevelData.Stage = Math.Max(1, options.Stage);
+            progress.LevelData.Save();
+            progress.Session.PlayMode = options.Mode;
+            options.Profile?.Invoke(progress);
+
+            GameScenes.AddOverlays = NoOverlays;
+            GameScenes.Scenario = null;
+            GameScenes.Register(host.Scenes);
+            host.Scenes.LoadNow(GameScenes.Game);
+            host.RunUntil(() => manager.State == GameState.Play, StartFrames);
+
+            var wallet = Wallet.Instance;
+            var coins = wallet.GetGlobalCurrency(CurrencyKind.Coin);
+            var crystals = wallet.GetGlobalCurrency(CurrencyKind.Crystal);
+            var experience = FullExperience(progress.LevelData);
+            var waves = host.FindFirst<WaveGenerator>();
+            var defender = new ScriptedDefender(host, options.Defender);
+            var spawns = new SpawnCounter();
+            var startTime = host.Time.Now;
+            var startFrame = host.Time.Frame;
+
+            while (manager.State != GameState.Stop && host.Time.Now - startTime < options.Seconds)
+            {
+                defender.BeforeFrame();
+                host.Step();
+                spawns.AfterFrame(progress.Session);
+            }
+
+            var ended = manager.State == GameState.Stop;
+            var castle = PlayerCastleHealth(host);
+            return new SimulationResult
+            {
+                Options = options,
+                Result = !ended ? "timeout" : manager.BattleResult == GameResult.Win ? "win" : "lose",
+                SimulatedSeconds = host.Time.Now - startTime,
+                Frames = host.Time.Frame - startFrame,
+                WallClockMs = clock.Elapsed.TotalMilliseconds,
+                EnemiesSpawned = spawns.Count,
+                EnemiesKilled = progress.Session.KilledEnemies,
+                Waves = waves?.WavesSent ?? 0,
+                BossWaves = waves?.BossWavesSent ?? 0,
+                CoinsEarned = wallet.GetGlobalCurrency(CurrencyKind.Coin) - coins,
+                CrystalsEarned = wallet.GetGlobalCurrency(CurrencyKind.Crystal) - crystals,
+                ExperienceEarned = FullExperience(progress.LevelData) - experience,
+                CastleHealth = castle?.Health ?? 0f,
+                CastleMaxHealth = castle?.MaxHealth ?? 0f,
+                Shots = defender.Shots,
+                TowersBuilt = defender.TowersBuilt,
+                WarriorsPlaced = defender.WarriorsPlaced,
+                MissedClicks = defender.MissedClicks,
+                ErrorLines = errors.Count,
+            };
+        }
+        finally
+        {
+            host.Dispose();
+            GameScenes.AddOverlays = overlays;
+            GameScenes.Scenario = scenario;
+            GameStatics.ResetAll();
+        }
+    }
+
+    private static void NoOverlays(Scene scene)
+    {
+    }
+
+    private static HealthModule? PlayerCastleHealth(GameHost host)
+    {
+        foreach (var obj in host.AllObjects())
+            if (obj.GetBehaviour<Castle>() is { Owner: OwnerSide.Player } castle)
+                return castle.SceneObject.GetBehaviourInChildren<HealthModule>(includeInactive: true);
+        return null;
+    }
+
+    // Experience as one number across level-ups: what the levels already passed needed, plus what is gathered.
+    private static int FullExperience(LevelData level)
+    {
+        var total = level.Experience;
+        for (var l = 1; l < level.Level; l++)
+            total += ExperienceFor(level, l);
+        return total;
+    }
+
+    private static int ExperienceFor(LevelData level, int l) =>
+        level.ExperienceData is { } data ? data.GetInt(PropertyGroup.UnitBase, PropertyKind.Experience, l) : 0;
+
+    /// <summary>Counts enemies as they appear: a unit in the session's lists that was not there a frame before.</summary>
+    private sealed class SpawnCounter
+    {
+        private HashSet<BaseUnit> _seen = new();
+        private HashSet<BaseUnit> _now = new();
+
+        public int Count { get; private set; }
+
+        public void AfterFrame(GameSession session)
+        {
+            _now.Clear();
+            if (session.EnemyUnits is { } enemies)
+                foreach (var list in enemies.Values)
+                    for (var i = 0; i < list.Count; i++)
+                        if (_now.Add(list[i]) && !_seen.Contains(list[i]))
+                            Count++;
+            (_seen, _now) = (_now, _seen);
+        }
+    }
+
+    /// <summary>Counts the error lines of the engine log and of the game's debug log (its red lines).</summary>
+    private sealed class ErrorCounter : CastleDefence.Platform.Log.ILogSink, IDebugConsole
+    {
+        public int Count { get; private set; }
+
+        public List<string> First { get; } = new();
+
+        public void Write(CastleDefence.Platform.Log.LogLevel level, string message)
+        {
+            if (level >= CastleDefence.Platform.Log.LogLevel.Error)
+                Note(message);
+        }
+
+        public void Print(string line)
+        {
+            if (line.StartsWith("<color=Red>", StringComparison.Ordinal))
+                Note(line);
+        }
+
+        public void SetSessionIdLabel(string text)
+        {
+        }
+
+        public void SetCidLabel(string text)
+        {
+        }
+
+        public void SetUserLabel(string text)
+        {
+        }
+
+        private void Note(string line)
+        {
+            Count++;
+            if (First.Count < 5)
+                First.Add(line);
+        }
+    }
+}
