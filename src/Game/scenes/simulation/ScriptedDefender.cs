@@ -36,7 +36,6 @@ public sealed class ScriptedDefender
     private int _towersBuilt;
     private bool _controlsFound;
     private BattlefieldSight? _sight;
-    private string _lastTarget = "";
     private readonly Dictionary<BaseUnit, Vector3> _lastSeen = new();
     private readonly Dictionary<BaseUnit, Vector3> _velocity = new();
 
@@ -146,7 +145,6 @@ public sealed class ScriptedDefender
         var target = NearestVisibleEnemy(out var screen);
         if (target is null)
             return false;
-        _lastTarget = target.Kind + " " + target.Transform.Position;
         // A player learns to lead a moving enemy: aim where it will be when the cannonball comes down.
         if (_velocity.TryGetValue(target, out var velocity) && Camera.Main is { } camera && cannon is not null)
         {
@@ -158,12 +156,9 @@ public sealed class ScriptedDefender
             if (lead.Z > 0f)
                 screen = new Vector2(lead.X, lead.Y);
         }
-        if (UISystem.Of(_host).HitTest(screen) is { } over)
-        {
+        // A click meant for the field that lands on a control is a missed shot, as it would be for a player.
+        if (UISystem.Of(_host).HitTest(screen) is not null)
             MissedClicks++;
-            if (Environment.GetEnvironmentVariable("SIM_DEBUG") is not null)
-                Console.Error.WriteLine($"miss {over.SceneObject.Name} parent {over.SceneObject.Transform.Parent?.SceneObject.Name} at {screen} target {_lastTarget}");
-        }
         Shots++;
         Click(screen);
         return true;
