@@ -57,7 +57,8 @@ public class Flag : BaseCastlePoint, IDamageable
         if (Health > 0f)
             return;
 
-        if (manager.CurrentStageReward is { } reward)
+        // A reward left by a scene that is gone reads as none.
+        if (manager.CurrentStageReward is { } reward && reward.Exists())
             reward.AddFlagReward();
         else
             DebugLog.LogError("[Class = Flag, method = ApplyDamage] : no stage reward to pay the flag into.");

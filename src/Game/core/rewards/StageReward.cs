@@ -37,7 +37,7 @@ public class StageReward : ManagerConnector
 
     protected override void Connect()
     {
-        if (_gameManager is not null && _gameManager.CurrentStageReward is null)
+        if (_gameManager is not null && !_gameManager.CurrentStageReward.Exists())
             _gameManager.CurrentStageReward = this;
         ResetReward();
     }

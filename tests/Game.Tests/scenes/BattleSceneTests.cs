@@ -1,0 +1,126 @@
+using System.Numerics;
+using CastleDefence.Game.Battle;
+using CastleDefence.Game.Core;
+using CastleDefence.Game.Scenes;
+using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Render;
+
+namespace CastleDefence.Game.Tests;
+
+/// <summary>The shipped battle scene "Game" as a player meets it: what the camera sees, the profile it leaves.</summary>
+public sealed class BattleSceneTests : GameTestBase
+{
+    private readonly Action<Scene>? _overlays = GameScenes.AddOverlays;
+
+    public BattleSceneTests()
+    {
+        GameScenes.AddOverlays = static _ => { };
+        GameScenes.Scenario = null;
+        GameScenes.Register(Host.Scenes);
+    }
+
+    public override void Dispose()
+    {
+        GameScenes.AddOverlays = _overlays;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Every_enemy_battering_the_wall_is_in_the_camera_s_sight()
+    {
+        Host.Scenes.LoadNow(GameScenes.Game);
+        var manager = GameManager.Instance;
+        Assert.True(Host.RunUntil(() => manager.State == GameState.Play, 600));
+        var castle = Host.AllObjects().Select(o => o.GetBehaviour<Castle>()).First(c => c is { Owner: OwnerSide.Player })!;
+        var health = castle.SceneObject.GetBehaviourInChildren<HealthModule>(includeInactive: true)!;
+
+        // Nobody defends: the first enemies walk up to the wall and hit it.
+        Assert.True(Host.RunUntil(() => health.Health < health.MaxHealth, 60 * 120), "no enemy reached the wall");
+
+        var sight = BattlefieldSight.Of(Host)!;
+        Assert.True(sight.PartCount > 10);
+        var eye = Camera.Main!.Transform.Position;
+        var attackers = manager.GameData.Session.EnemyUnits!.Values.SelectMany(l => l)
+            .Where(u => u.IsActive && u.Transform.Position.X < BattleScene.PlayerCastleX + 5f).ToList();
+        Assert.NotEmpty(attackers);
+        foreach (var unit in attackers)
+        {
+            var head = unit.Transform.Position + new Vector3(0f, ScriptedDefender.HeadHeight, 0f);
+            Assert.True(sight.IsClear(eye, head), $"{unit.Kind} at {unit.Transform.Position} is hidden behind the wall");
+        }
+    }
+
+    [Fact]
+    public void The_castle_hides_the_ground_right_behind_it()
+    {
+        // The sight test itself: a point just behind the wall's face is out of sight, the open field is not.
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step();
+        var sight = BattlefieldSight.Of(Host)!;
+        var eye = Camera.Main!.Transform.Position;
+        Assert.False(sight.IsClear(eye, new Vector3(BattleScene.PlayerCastleX + 0.5f, 0.2f, 7.5f)));
+        Assert.True(sight.IsClear(eye, new Vector3(BattleScene.PlayerCastleX + 20f, 0f, 7.5f)));
+    }
+
+    [Fact]
+    public void A_fresh_profile_takes_the_price_tables_first_time_values_from_the_battle_scene()
+    {
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step(2);
+        var progress = GameManager.Instance.GameData;
+        var prices = ContentLibrary.Current.Prices;
+        var archer = prices.Warriors.First(w => w.Kind == WarriorKind.Archer);
+        Assert.Equal(archer.MinGenerationSpeed, progress.Session.Warriors![WarriorKind.Archer].Generation, 3);
+        Assert.Equal(ContentLibrary.Current.Avatars.Count, Host.Preferences.GetInt(AvatarProgress.CountKey, 0));
+        var fire = progress.CannonballsProgress.Items[CannonballKind.FireBaseCannonball];
+        Assert.True(fire.IsInitialized && fire.IsOpen);
+    }
+}
+
+public sealed class BattleSceneReloadTests : GameTestBase
+{
+    [Fact]
+    public void A_battle_scene_built_again_registers_its_own_stage_reward()
+    {
+        var overlays = GameScenes.AddOverlays;
+        GameScenes.AddOverlays = static _ => { };
+        try
+        {
+            GameScenes.Scenario = null;
+            GameScenes.Register(Host.Scenes);
+            Host.Scenes.LoadNow(GameScenes.Game);
+            Host.Step(2);
+            var manager = GameManager.Instance;
+            var first = manager.CurrentStageReward;
+            Assert.True(first.Exists());
+
+            // The scene is built again without leaving the session first: the old reward is destroyed with it.
+            Host.Scenes.LoadNow(GameScenes.Game);
+            Host.Step(2);
+            Assert.False(first.Exists());
+            Assert.True(manager.CurrentStageReward.Exists());
+            Assert.NotSame(first, manager.CurrentStageReward);
+        }
+        finally
+        {
+            GameScenes.AddOverlays = overlays;
+        }
+    }
+}
+
+/// <summary>Whole battles on the shipped content, played by the scripted defender on their own host.</summary>
+[Collection("Simulated battles")]
+public sealed class SimulatedBattleTests
+{
+    [Theory]
+    [InlineData(DefenderKind.None, "lose")]
+    [InlineData(DefenderKind.Cannon, "win")]
+    public void The_first_stage_falls_undefended_and_is_won_by_shooting_every_enemy_in_sight(DefenderKind defender, string result)
+    {
+        var run = BattleSimulation.Run(new SimulationOptions { Stage = 1, Seed = 3, Defender = defender, Seconds = 400f });
+        Assert.Equal(result, run.Result);
+        Assert.Equal(0, run.ErrorLines);
+        if (result == "win")
+            Assert.True(run.SimulatedSeconds < 240, $"the stage took {run.SimulatedSeconds} s");
+    }
+}
