@@ -34,6 +34,7 @@ public static class Program
             Console.WriteLine(Options.HelpText);
             return ExitOk;
         }
+        GameFloors.Register();
         if (options.CheckContent)
             return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
         Console.CancelKeyPress += OnCancel;

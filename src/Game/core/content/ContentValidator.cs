@@ -421,7 +421,7 @@ public static class ContentValidator
                     Add(area, file, "prewarmCount must not be negative");
                 foreach (var t in factory.Templates)
                 {
-                    if (!Scenes.Prefabs.Contains(t.Prefab))
+                    if (!PrefabRegistry.Contains(t.Prefab))
                         Add(area, file, t.Key + ": no prefab named '" + t.Prefab + "'");
                     if (!keys.TryAdd(t.Key, t))
                         Add(area, file, t.Key + " has two templates (only the first is pooled)");
