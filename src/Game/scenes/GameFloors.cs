@@ -1,8 +1,8 @@
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// Gives the lower floors of the game what the higher ones register with them: the scenes' prefabs (and,
-/// through the floors below the scenes, what they register in turn). Everything that loads content or runs a
+/// Gives the lower floors of the game what the higher ones register with them: the battle's content areas
+/// and the scenes' prefabs. Everything that loads content or runs a
 /// session calls it first: the executable, the scene registry, the tests and the benchmarks. The first call
 /// registers; later calls do nothing.
 /// </summary>
@@ -18,6 +18,7 @@ public static class GameFloors
             if (_registered)
                 return;
             _registered = true;
+            BattleFloor.Register();
             Prefabs.RegisterShipped();
         }
     }
