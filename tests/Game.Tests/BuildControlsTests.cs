@@ -259,7 +259,7 @@ public sealed class BuildControlsTests : GameTestBase
         Click(FamilyButton(panel, TowerFamily.Rocket));
         Assert.Equal((2, 2), _towerReports[^1]);
         Assert.Equal("0", _controls.TowerCounter.Caption.Text);
-        Assert.True(Session.TowerBuildState.NoPlaceLeft);
+        Assert.True(Session.TowerBuildState!.NoPlaceLeft);
         Assert.Equal(0, panel.TowersToBuild);
 
         // No tower left: a point opens nothing.
