@@ -2,7 +2,8 @@ namespace CastleDefence.Game.Battle;
 
 /// <summary>
 /// What the battle registers with the core: its content areas, the wave content and the map, which load and
-/// are checked after the core's own areas. The first call registers; later calls do nothing.
+/// are checked after the core's own areas, and what a session waits for before it plays: the input, the
+/// battle area and the spawn system. The first call registers; later calls do nothing.
 /// </summary>
 public static class BattleFloor
 {
@@ -26,6 +27,9 @@ public static class BattleFloor
             _registered = true;
             ContentAreas.Register(WavesArea);
             ContentAreas.Register(MapArea);
+            GameManager.RequireBeforeStart(static m => m.GamesInputController.Exists());
+            GameManager.RequireBeforeStart(static m => m.Area.Exists());
+            GameManager.RequireBeforeStart(static m => m.GameSpawnSystem.Exists());
         }
     }
 

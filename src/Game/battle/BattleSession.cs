@@ -75,3 +75,31 @@ public static class BattleSessionExtensions
             session.Part<BattleSessionState>().RegisterUnit(side, unit, add);
     }
 }
+
+/// <summary>
+/// The battle's members of the session manager: its input, area and spawn system, kept in the manager's slots
+/// (the spawn system for one session: it is forgotten when the session quits).
+/// </summary>
+public static class BattleManagerExtensions
+{
+    extension(GameManager manager)
+    {
+        public GameInputController? GamesInputController
+        {
+            get => manager.Slots.Get<GameInputController>();
+            set => manager.Slots.Set(value);
+        }
+
+        public BattleArea? Area
+        {
+            get => manager.Slots.Get<BattleArea>();
+            set => manager.Slots.Set(value);
+        }
+
+        public SpawnSystem? GameSpawnSystem
+        {
+            get => manager.SessionSlots.Get<SpawnSystem>();
+            set => manager.SessionSlots.Set(value);
+        }
+    }
+}
