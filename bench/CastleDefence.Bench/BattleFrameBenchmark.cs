@@ -62,6 +62,7 @@ public class BattleFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        GameFloors.Register();
         GameStatics.ResetAll();
         _host = new HeadlessHost();
         GameStatics.Attach(_host);

@@ -35,6 +35,7 @@ public static class Program
             Console.WriteLine(Options.HelpText);
             return ExitOk;
         }
+        GameFloors.Register();
         if (options.CheckContent)
             return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
         if (options.Simulation is { } simulation)

@@ -12,7 +12,7 @@ public static class GameStatics
     {
         Core.GameData.Reset();
         ContentLibrary.Reset();
-        Scenes.Prefabs.Reset();
+        PrefabRegistry.Reset();
         UpgradeLevelProvider.EnemyLevel = 1;
         UpgradeLevelProvider.PlayerObjectLevel = 1;
         DebugLog.Reset();

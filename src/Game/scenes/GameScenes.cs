@@ -21,6 +21,7 @@ public static class GameScenes
     /// <summary>Adds every scene of the game to the registry, in build order.</summary>
     public static void Register(SceneManager scenes)
     {
+        GameFloors.Register();
         AddOverlays ??= DebugConsoleOverlay.Add;
         scenes.Register(Game, BattleScene.Build);
     }

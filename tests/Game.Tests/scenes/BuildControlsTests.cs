@@ -132,7 +132,7 @@ public sealed class BuildControlsTests : GameTestBase
         var selection = Assert.Single(_selections);
         Assert.Equal(new object[] { CannonballElement.Ice, CannonballKind.IceCannonball }, selection);
         Assert.Equal(BuildTargetType.None, Session.BuildTarget);
-        Assert.Equal(InputMode.Base, _manager.GamesInputController.InputState);
+        Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
         Assert.True(ice.SelectedBorder.Enabled);
         Assert.False(fire.SelectedBorder.Enabled);
         Assert.NotEqual(fireBackground, _controls.Cannon.MainBigBackground.Color);
@@ -259,7 +259,7 @@ public sealed class BuildControlsTests : GameTestBase
         Click(FamilyButton(panel, TowerFamily.Rocket));
         Assert.Equal((2, 2), _towerReports[^1]);
         Assert.Equal("0", _controls.TowerCounter.Caption.Text);
-        Assert.True(Session.TowerBuildState.NoPlaceLeft);
+        Assert.True(Session.TowerBuildState!.NoPlaceLeft);
         Assert.Equal(0, panel.TowersToBuild);
 
         // No tower left: a point opens nothing.
@@ -316,7 +316,7 @@ public sealed class BuildControlsTests : GameTestBase
         Click(archer);
         Assert.False(archer.IsSelected);
         Assert.Equal(BuildTargetType.None, Session.BuildTarget);
-        Assert.Equal(InputMode.Base, _manager.GamesInputController.InputState);
+        Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
         Assert.False(_grid[^1]);
 
         // A cannonball selection while placing also lets go of the warrior button.
@@ -324,7 +324,7 @@ public sealed class BuildControlsTests : GameTestBase
         Cannonball(CannonballElement.Fire).Select();
         Assert.False(warrior.IsSelected);
         Assert.False(_grid[^1]);
-        Assert.Equal(InputMode.Base, _manager.GamesInputController.InputState);
+        Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 namespace CastleDefence.Game.Battle;
 
 /// <summary>A pooled visual or damaging effect of the battle; its kind keys its pool.</summary>
-public class BaseEffect : GamePoolObject
+public class BaseEffect : GamePoolObject, IEffect
 {
     private EffectKind _kind;
 

@@ -118,6 +118,9 @@ public sealed class RoadSettings
 /// </summary>
 public sealed class MapContent
 {
+    /// <summary>The content area the map content is loaded and checked as.</summary>
+    public const string AreaName = "map";
+
     public const string File = "map/battlefield.json";
 
     [JsonPropertyName("dayAndNight")] public DayNightSettings dayAndNight { get; set; } = new();

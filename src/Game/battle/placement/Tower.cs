@@ -4,7 +4,7 @@ namespace CastleDefence.Game.Battle;
 /// A tower built on a tower point: every frame of play it turns to its shot target and fires whenever its
 /// weapon is ready. It never takes damage.
 /// </summary>
-public class Tower : GamePoolObject
+public class Tower : GamePoolObject, ITower
 {
     private TowerKind _kind;
     private bool _checkRotation;

@@ -5,7 +5,7 @@ namespace CastleDefence.Game.Battle;
 /// rotatable, status effects, kill price and one behaviour). It is registered in the session while it
 /// is active; an enemy one pays its price, experience and a coin when it dies.
 /// </summary>
-public class BaseUnit : GamePoolObject, IDamageable
+public class BaseUnit : GamePoolObject, IDamageable, IWarrior
 {
     private WarriorKind _kind;
     private ObjectPoints _objectPoints = new();

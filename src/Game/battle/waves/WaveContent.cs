@@ -52,6 +52,9 @@ public sealed class WaveSettings
 /// </summary>
 public sealed class WaveContent
 {
+    /// <summary>The content area the wave content is loaded and checked as.</summary>
+    public const string AreaName = "waves";
+
     public const string Folder = "waves";
     public const string FormationsFolder = "waves/formations";
     public const string BoxesFolder = "waves/boxes";

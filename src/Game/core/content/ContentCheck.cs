@@ -4,7 +4,8 @@ using CastleDefence.Platform.Resources;
 namespace CastleDefence.Game.Core;
 
 /// <summary>
-/// Checks a content folder from the command line: one line per content area, then every problem found.
+/// Checks a content folder from the command line: one line per content area that has a summary, in the areas'
+/// order, then every problem found.
 /// Returns 0 when the content is valid, 1 when it has problems, 2 when the folder does not exist.
 /// </summary>
 public static class ContentCheck
@@ -21,22 +22,9 @@ public static class ContentCheck
         }
         var library = ContentLibrary.Load(new ContentStore(root));
         output.WriteLine("content: " + root);
-        Area(output, library, ContentLibrary.AreaObjectData,
-            Count(library.ObjectData.Count, "asset") + ", " + Count(library.Customs.Count, "curve"));
-        Area(output, library, ContentLibrary.AreaDatabase,
-            Count(library.Database.Cannonballs.Count, "cannonball") + ", " + Count(library.Database.Warriors.Count, "warrior") +
-            ", " + Count(library.Database.OwnerObjects.Count, "owner object"));
-        Area(output, library, ContentLibrary.AreaPrices,
-            Count(library.Prices.Warriors.Length + library.Prices.SuperWarriors.Length + library.Prices.Cannonballs.Length +
-                  library.Prices.Towers.Length + 3, "table"));
-        Area(output, library, ContentLibrary.AreaAvatars, Count(library.Avatars.Count, "avatar"));
-        var templates = 0;
-        foreach (var f in library.Factories.Values)
-            templates += f.Templates.Count;
-        Area(output, library, ContentLibrary.AreaPools,
-            Count(library.Factories.Count, "factory", "factories") + ", " + Count(templates, "template"));
-        Area(output, library, ContentLibrary.AreaWaves,
-            Count(library.Waves.Boxes.Count, "box", "boxes") + ", " + Count(library.Waves.Formations.Count, "formation"));
+        foreach (var area in library.Areas)
+            if (area.HasSummary)
+                Area(output, library, area.Name, area.Summary(library));
         if (library.IsValid)
         {
             output.WriteLine("content is valid");
@@ -57,6 +45,30 @@ public static class ContentCheck
         output.WriteLine(area + ": " + summary + ", " + (problems == 0 ? "ok" : Count(problems, "problem")));
     }
 
-    private static string Count(int n, string one, string? many = null) =>
+    /// <summary>"1 box", "2 boxes": a count and the word, in the singular for one.</summary>
+    internal static string Count(int n, string one, string? many = null) =>
         n.ToString(CultureInfo.InvariantCulture) + " " + (n == 1 ? one : many ?? one + "s");
+
+    // The summaries of the core's own areas.
+
+    internal static string ObjectDataSummary(ContentLibrary library) =>
+        Count(library.ObjectData.Count, "asset") + ", " + Count(library.Customs.Count, "curve");
+
+    internal static string DatabaseSummary(ContentLibrary library) =>
+        Count(library.Database.Cannonballs.Count, "cannonball") + ", " + Count(library.Database.Warriors.Count, "warrior") +
+        ", " + Count(library.Database.OwnerObjects.Count, "owner object");
+
+    internal static string PricesSummary(ContentLibrary library) =>
+        Count(library.Prices.Warriors.Length + library.Prices.SuperWarriors.Length + library.Prices.Cannonballs.Length +
+              library.Prices.Towers.Length + 3, "table");
+
+    internal static string AvatarsSummary(ContentLibrary library) => Count(library.Avatars.Count, "avatar");
+
+    internal static string PoolsSummary(ContentLibrary library)
+    {
+        var templates = 0;
+        foreach (var f in library.Factories.Values)
+            templates += f.Templates.Count;
+        return Count(library.Factories.Count, "factory", "factories") + ", " + Count(templates, "template");
+    }
 }

@@ -27,7 +27,8 @@ public sealed class PriceTables
 /// <summary>
 /// The game's data files, loaded once per content folder into one shared instance each, and checked as
 /// they load. Names are paths under their area without the ".json" ending (object data "warriors/archer").
-/// A file that cannot be read leaves its asset out and is reported; nothing throws.
+/// A file that cannot be read leaves its asset out and is reported; nothing throws. The library holds the
+/// core's own areas itself and keeps the content of the areas the higher floors register (<see cref="ContentAreas"/>).
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -36,8 +37,6 @@ public sealed class ContentLibrary
     public const string AreaPrices = "prices";
     public const string AreaAvatars = "avatars";
     public const string AreaPools = "pools";
-    public const string AreaWaves = "waves";
-    public const string AreaMap = "map";
 
     public const string ObjectDataFolder = "objectdata";
     public const string CurvesFolder = "curves";
@@ -50,15 +49,33 @@ public sealed class ContentLibrary
 
     private static readonly Dictionary<string, ContentLibrary> Loaded = new(StringComparer.Ordinal);
 
+    /// <summary>The core's own areas, in their order (the higher floors' areas come after them).</summary>
+    internal static readonly ContentArea[] OwnAreas =
+    {
+        new(AreaObjectData, 10, static l => l.LoadObjectDataArea(), ContentValidator.CheckObjectData, ContentCheck.ObjectDataSummary),
+        new(AreaDatabase, 20, static l => l.LoadDatabase(), ContentValidator.CheckDatabase, ContentCheck.DatabaseSummary),
+        new(AreaPrices, 30, static l => l.LoadPrices(), ContentValidator.CheckPrices, ContentCheck.PricesSummary),
+        new(AreaAvatars, 40, static l => l.LoadAvatars(), ContentValidator.CheckAvatars, ContentCheck.AvatarsSummary),
+        new(AreaPools, 50, static l => l.LoadFactories(), ContentValidator.CheckPools, ContentCheck.PoolsSummary),
+    };
+
     private readonly Dictionary<string, ObjectData> _objectData = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CustomProperty> _customs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Factory> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _objectDataFiles = new(StringComparer.Ordinal);
     private readonly List<ContentProblem> _problems = new();
+    private readonly Dictionary<ContentArea, object> _areaContent = new();
 
-    private ContentLibrary(ContentStore store) => Store = store;
+    private ContentLibrary(ContentStore store, IReadOnlyList<ContentArea> areas)
+    {
+        Store = store;
+        Areas = areas;
+    }
 
     public ContentStore Store { get; }
+
+    /// <summary>The areas this library loaded and checked, in their order.</summary>
+    public IReadOnlyList<ContentArea> Areas { get; }
 
     public IReadOnlyDictionary<string, ObjectData> ObjectData => _objectData;
 
@@ -71,12 +88,6 @@ public sealed class ContentLibrary
     public DefaultAvatarConfiguration Avatars { get; private set; } = new();
 
     public IReadOnlyDictionary<string, Factory> Factories => _factories;
-
-    /// <summary>Formations, army boxes, the difficulty and the wave settings (content/waves).</summary>
-    public WaveContent Waves { get; private set; } = new();
-
-    /// <summary>The battlefield's dressing and its day and night (content/map).</summary>
-    public MapContent Map { get; private set; } = new();
 
     /// <summary>Problems found while loading and checking, in the order found.</summary>
     public IReadOnlyList<ContentProblem> Problems => _problems;
@@ -101,7 +112,7 @@ public sealed class ContentLibrary
     /// <summary>Loads and checks a content folder without sharing the result.</summary>
     public static ContentLibrary Load(ContentStore store)
     {
-        var library = new ContentLibrary(store);
+        var library = new ContentLibrary(store, ContentAreas.All);
         library.LoadAll();
         ContentValidator.Validate(library, library._problems);
         return library;
@@ -148,24 +159,43 @@ public sealed class ContentLibrary
 
     internal void AddProblem(string area, string file, string message) => _problems.Add(new ContentProblem(area, file, message));
 
+    /// <summary>A registered area's content.</summary>
+    internal object ContentOf(ContentArea area) =>
+        _areaContent.TryGetValue(area, out var content)
+            ? content
+            : throw new InvalidOperationException("the content area '" + area.Name + "' was not registered when the library of '" +
+                                                  Store.Root + "' loaded");
+
+    internal void SetContent(ContentArea area, object content) => _areaContent[area] = content;
+
     private void LoadAll()
     {
         if (!Directory.Exists(Store.Root))
         {
             AddProblem(AreaObjectData, "", "content folder '" + Store.Root + "' does not exist");
+            foreach (var area in Areas)
+                area.LoadNothing(this);
             return;
         }
+        foreach (var area in Areas)
+            area.Load(this);
+    }
+
+    private void LoadObjectDataArea()
+    {
         foreach (var path in Store.List(CurvesFolder, ".json"))
             LoadCurve(path);
         foreach (var path in Store.List(ObjectDataFolder, ".json"))
             LoadObjectData(path);
-        LoadDatabase();
-        LoadPrices();
+    }
+
+    private void LoadAvatars() =>
         Avatars = Read<DefaultAvatarConfiguration>(AreaAvatars, AvatarsFile) ?? new DefaultAvatarConfiguration();
+
+    private void LoadFactories()
+    {
         foreach (var name in FactoryNames)
             LoadFactory(name);
-        Waves = WaveContent.Load(this);
-        Map = MapContent.Load(this);
     }
 
     private T? Read<T>(string area, string path) where T : class

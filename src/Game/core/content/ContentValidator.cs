@@ -5,7 +5,8 @@ namespace CastleDefence.Game.Core;
 /// <summary>
 /// Checks loaded content: value types and ranges of every property at every level a player can reach,
 /// divisions the game makes (shots per minute), references between files, price tables that cover every
-/// kind once, and that every kind that can spawn has object data and a template.
+/// kind once, and that every kind that can spawn has object data and a template. These are the checks of the
+/// core's own areas; validating a library runs the check of every area it loaded, in the areas' order.
 /// </summary>
 public static class ContentValidator
 {
@@ -55,16 +56,29 @@ public static class ContentValidator
 
     private static readonly (PropertyGroup, PropertyKind)[] LevelNeeds = { (PropertyGroup.UnitBase, PropertyKind.Experience) };
 
+    /// <summary>Runs the check of every area the library loaded, in the areas' order.</summary>
     public static void Validate(ContentLibrary library, List<ContentProblem> problems)
     {
-        var check = new Checker(library, problems);
-        check.ObjectData();
-        check.Database();
-        check.Prices();
-        check.Avatars();
-        check.Pools();
-        WaveContent.Validate(library, problems);
+        foreach (var area in library.Areas)
+            area.Check(library, problems);
     }
+
+    // The checks of the core's own areas.
+
+    internal static void CheckObjectData(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).ObjectData();
+
+    internal static void CheckDatabase(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).Database();
+
+    internal static void CheckPrices(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).Prices();
+
+    internal static void CheckAvatars(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).Avatars();
+
+    internal static void CheckPools(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).Pools();
 
     /// <summary>The type a reader unboxes a kind as.</summary>
     public static PropertyValueType ExpectedType(PropertyKind kind) => kind switch
@@ -421,7 +435,7 @@ public static class ContentValidator
                     Add(area, file, "prewarmCount must not be negative");
                 foreach (var t in factory.Templates)
                 {
-                    if (!Scenes.Prefabs.Contains(t.Prefab))
+                    if (!PrefabRegistry.Contains(t.Prefab))
                         Add(area, file, t.Key + ": no prefab named '" + t.Prefab + "'");
                     if (!keys.TryAdd(t.Key, t))
                         Add(area, file, t.Key + " has two templates (only the first is pooled)");

@@ -15,12 +15,12 @@ public static class PoolKeys
     private static readonly string[,] Towers = Combine<TowerKind>();
     private static readonly string[,] TypeWithSide = Combine<PoolObjectType>();
 
-    public static string Key(GamePoolObject obj) => obj.UnitType switch
+    public static string Key(IPoolObject obj) => obj.UnitType switch
     {
         PoolObjectType.Bullet when obj is IBullet bullet => BulletKey(bullet.Kind),
-        PoolObjectType.Warrior when obj is BaseUnit unit => WarriorKey(unit.Kind, obj.Owner),
-        PoolObjectType.Tower when obj is Tower tower => TowerKey(tower.Kind, obj.Owner),
-        PoolObjectType.Effect when obj is BaseEffect effect => EffectKey(effect.Kind, obj.Owner),
+        PoolObjectType.Warrior when obj is IWarrior unit => WarriorKey(unit.Kind, obj.Owner),
+        PoolObjectType.Tower when obj is ITower tower => TowerKey(tower.Kind, obj.Owner),
+        PoolObjectType.Effect when obj is IEffect effect => EffectKey(effect.Kind, obj.Owner),
         _ => TypeKey(obj.UnitType, obj.Owner),
     };
 

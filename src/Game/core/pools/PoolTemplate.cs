@@ -41,7 +41,7 @@ public sealed class PoolTemplate
     public string Key { get; }
 
     /// <summary>A new inactive instance; none (logged) when its prefab is not registered.</summary>
-    public SceneObject? Instantiate() => Scenes.Prefabs.Build(this);
+    public SceneObject? Instantiate() => PrefabRegistry.Build(this);
 
     public override string ToString() => Key;
 }

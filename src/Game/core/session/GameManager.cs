@@ -1,16 +1,20 @@
 using System.Collections;
-using CastleDefence.Game.Services;
 using CastleDefence.Platform.Log;
 
 namespace CastleDefence.Game.Core;
 
 /// <summary>
 /// Owns a battle session from start to end, and the objects every part of the game reaches through it:
-/// the event dispatcher, the player progress and the level provider. Lives for the whole run.
+/// the event dispatcher, the player progress and the level provider, and what the floors above keep in its
+/// slots (the battle's input, area and spawn system). Lives for the whole run.
 /// </summary>
 public sealed class GameManager : MonoSingleton<GameManager>
 {
     private const string SaveResultPrefix = "<b>GameManager.SaveGameSessionResult:</b> ";
+
+    private static readonly Lock RegistrationGate = new();
+    private static Action<GameManager>[] _initializeSteps = Array.Empty<Action<GameManager>>();
+    private static Func<GameManager, bool>[] _startRequirements = Array.Empty<Func<GameManager, bool>>();
 
     private GameSpeed _gameSpeed;
 
@@ -29,11 +33,11 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public float LevelUpCompexity { get; set; }
 
-    public GameInputController? GamesInputController { get; set; }
+    /// <summary>What the floors above keep in the manager for the whole run.</summary>
+    public SlotTable Slots { get; } = new();
 
-    public BattleArea? Area { get; set; }
-
-    public SpawnSystem? GameSpawnSystem { get; set; }
+    /// <summary>What the floors above keep in the manager for one session; emptied when the session quits.</summary>
+    public SlotTable SessionSlots { get; } = new();
 
     public StageReward? CurrentStageReward { get; set; }
 
@@ -110,11 +114,34 @@ public sealed class GameManager : MonoSingleton<GameManager>
         remove => _onQuitGameSession.Remove(value);
     }
 
+    /// <summary>
+    /// A step every manager runs as it initialises, once the statics are attached to the host and before the
+    /// session objects are made (the version record registers one). Steps run in the order registered.
+    /// </summary>
+    public static void AddInitializeStep(Action<GameManager> step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        lock (RegistrationGate)
+            _initializeSteps = [.. _initializeSteps, step];
+    }
+
+    /// <summary>
+    /// Something a session waits for once it has connected, before it plays (the battle's managers must exist).
+    /// The waits come in the order registered, each until it holds.
+    /// </summary>
+    public static void RequireBeforeStart(Func<GameManager, bool> isReady)
+    {
+        ArgumentNullException.ThrowIfNull(isReady);
+        lock (RegistrationGate)
+            _startRequirements = [.. _startRequirements, isReady];
+    }
+
     protected override void OnInitialize()
     {
         base.OnInitialize();
         GameStatics.Attach(Host);
-        VersionManager.Instance.UpgradeVersion();
+        foreach (var step in _initializeSteps)
+            step(this);
         EventsManager = new EventDispatcher();
         EventsManager.Initialize();
         GameData = new PlayerProgress();
@@ -132,9 +159,8 @@ public sealed class GameManager : MonoSingleton<GameManager>
         LevelsManager.ResetStaticLevels();
         GameData.ResetSession();
         _onStartConnection.Invoke();
-        yield return Wait.While(InputMissing);
-        yield return Wait.While(AreaMissing);
-        yield return Wait.While(SpawnSystemMissing);
+        foreach (var isReady in _startRequirements)
+            yield return Wait.While(() => !isReady(this));
         yield return Wait.EndOfFrame;
         Wallet.Instance.ResetInGameCoins();
         GameSpeed = GameSpeed.BaseGameSpeed;
@@ -143,12 +169,6 @@ public sealed class GameManager : MonoSingleton<GameManager>
         _onNewGameSessionInitialization.Invoke();
         _onLateGameSessionInitialization.Invoke();
     }
-
-    private bool InputMissing() => !GamesInputController.Exists();
-
-    private bool AreaMissing() => !Area.Exists();
-
-    private bool SpawnSystemMissing() => !GameSpawnSystem.Exists();
 
     /// <summary>
     /// Ends the running session: fires <see cref="OnFinishGame"/>, then stops. A session that has already
@@ -174,7 +194,7 @@ public sealed class GameManager : MonoSingleton<GameManager>
         GameSpeed = GameSpeed.MenuSpeed;
         Complexity = 0f;
         EventsManager.Clear();
-        GameSpawnSystem = null;
+        SessionSlots.Clear();
         GameData.QuitSession();
     }
 

@@ -1,12 +1,16 @@
 namespace CastleDefence.Game.Core;
 
 /// <summary>
-/// The in-memory record of one battle: play mode, build states, the units alive on both sides, the
-/// counters the result screens show and a few per-battle values. Reset at the start of every battle; not saved.
+/// The in-memory record of one battle: play mode, build states, the counters the result screens show, a few
+/// per-battle values and the parts the floors above keep in it (the battle's: its tower points and the units
+/// alive on both sides). Reset at the start of every battle; not saved.
 /// </summary>
 public sealed class GameSession
 {
     private readonly PlayerProgress? _progress;
+    private readonly SlotTable _parts = new();
+    private readonly List<ISessionPart> _partsInOrder = new();
+    private bool _wasReset;
 
     public GameSession()
     {
@@ -22,16 +26,10 @@ public sealed class GameSession
     /// <summary>What the player is placing now.</summary>
     public BuildTargetType BuildTarget { get; set; }
 
-    public TowerBuildState? TowerBuildState { get; private set; }
-
     public WarriorBuildState? WarriorBuildState { get; private set; }
 
     /// <summary>The player's warrior records: the same table as the player progress's.</summary>
     public Dictionary<WarriorKind, WarriorProgress>? Warriors { get; private set; }
-
-    public Dictionary<WarriorKind, List<BaseUnit>>? PlayerUnits { get; private set; }
-
-    public Dictionary<WarriorKind, List<BaseUnit>>? EnemyUnits { get; private set; }
 
     /// <summary>Extra warrior restorations per hour in this battle.</summary>
     public float BonusGeneration { get; set; }
@@ -70,20 +68,15 @@ public sealed class GameSession
     {
         FinishReason = FinishReason.None;
 
-        TowerBuildState ??= new TowerBuildState();
-        TowerBuildState.Points.Clear();
-        TowerBuildState.NoPlaceLeft = false;
+        _wasReset = true;
+        foreach (var part in _partsInOrder)
+            part.ResetSession();
 
         WarriorBuildState ??= new WarriorBuildState();
         WarriorBuildState.LockedKinds.Clear();
         WarriorBuildState.Slots.Clear();
 
         BuildTarget = BuildTargetType.None;
-
-        PlayerUnits ??= new Dictionary<WarriorKind, List<BaseUnit>>();
-        EnemyUnits ??= new Dictionary<WarriorKind, List<BaseUnit>>();
-        EmptyUnits(PlayerUnits);
-        EmptyUnits(EnemyUnits);
 
         CapturedFlags = 0;
         CastleMaxHealth = 0f;
@@ -112,23 +105,22 @@ public sealed class GameSession
         return stage < 6 ? 1.3f : 1f;
     }
 
-    /// <summary>Adds a unit to its side's list for its kind (once), or removes it.</summary>
-    public void RegisterUnit(OwnerSide side, BaseUnit unit, bool add)
+    /// <summary>
+    /// The session's part of that type, made on first use. A part made after the session has been reset starts
+    /// reset, as if it had been there at the reset; from then on it is reset with the session, in the order the
+    /// parts were made.
+    /// </summary>
+    public T Part<T>() where T : class, ISessionPart, new()
     {
-        if (unit is null)
-            return;
-        var table = side == OwnerSide.Player ? PlayerUnits ??= new() : EnemyUnits ??= new();
-        if (add)
-        {
-            if (!table.TryGetValue(unit.Kind, out var list))
-                table[unit.Kind] = list = new List<BaseUnit>();
-            if (!list.Contains(unit))
-                list.Add(unit);
-        }
-        else if (table.TryGetValue(unit.Kind, out var list))
-        {
-            list.Remove(unit);
-        }
+        var part = _parts.Get<T>();
+        if (part is not null)
+            return part;
+        part = new T();
+        if (_wasReset)
+            part.ResetSession();
+        _parts.Set(part);
+        _partsInOrder.Add(part);
+        return part;
     }
 
     /// <summary>The records-mode score: survival seconds × 5.</summary>
@@ -136,21 +128,13 @@ public sealed class GameSession
 
     private PlayerProgress? Progress =>
         _progress ?? (GameManager.HasInstance ? GameManager.Instance.GameData : null);
-
-    private static void EmptyUnits(Dictionary<WarriorKind, List<BaseUnit>> table)
-    {
-        foreach (var list in table.Values)
-            list.Clear();
-        table.Clear();
-    }
 }
 
-/// <summary>The tower points of the battle and whether every place is used.</summary>
-public sealed class TowerBuildState
+/// <summary>A part of the session record that a floor above keeps in it: its per-battle state, reset with the session.</summary>
+public interface ISessionPart
 {
-    public bool NoPlaceLeft { get; set; }
-
-    public Dictionary<int, TowerPoint> Points { get; } = new();
+    /// <summary>Back to the start of a battle.</summary>
+    void ResetSession();
 }
 
 /// <summary>The warrior build slots per kind and the kinds whose places are all used.</summary>

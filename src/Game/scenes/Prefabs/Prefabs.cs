@@ -1,11 +1,9 @@
-using CastleDefence.Platform.Log;
-
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// The prefabs the pools build their instances from, by name. A prefab makes an inactive scene object that
-/// carries its pooled behaviour, set up from the template. These are placeholders: a named object with its
-/// pool behaviour; the battle's looks and modules are added to them later.
+/// The prefabs the pools build their instances from, by name, shipped to the prefab registry. A prefab makes
+/// an inactive scene object that carries its pooled behaviour, set up from the template. These are placeholders:
+/// a named object with its pool behaviour; the battle's looks and modules are added to them later.
 /// </summary>
 public static class Prefabs
 {
@@ -28,37 +26,22 @@ public static class Prefabs
         [Lava] = FieldPrefabs.BuildLava,
     };
 
-    private static readonly Dictionary<string, Func<PoolTemplate, SceneObject>> Registry = new(Builtin, StringComparer.Ordinal);
+    public static bool Contains(string name) => PrefabRegistry.Contains(name);
 
-    public static bool Contains(string name) => name is not null && Registry.ContainsKey(name);
+    public static IEnumerable<string> Names => PrefabRegistry.Names;
 
-    public static IEnumerable<string> Names => Registry.Keys;
+    /// <summary>Ships these prefabs to the pools' prefab registry (the floors' registration does it once).</summary>
+    public static void RegisterShipped()
+    {
+        foreach (var (name, build) in Builtin)
+            PrefabRegistry.Ship(name, build);
+    }
 
-    /// <summary>Adds or replaces a prefab (tests and later scene code).</summary>
-    public static void Register(string name, Func<PoolTemplate, SceneObject> build) => Registry[name] = build;
+    /// <summary>Adds or replaces a prefab (tests and later scene code) until the next reset.</summary>
+    public static void Register(string name, Func<PoolTemplate, SceneObject> build) => PrefabRegistry.Register(name, build);
 
     /// <summary>A new inactive instance of the template's prefab; none (and an error line) for an unknown prefab.</summary>
-    public static SceneObject? Build(PoolTemplate template)
-    {
-        if (!Registry.TryGetValue(template.Prefab, out var build))
-        {
-            Log.Error("[Class = Prefabs, method = Build] : no prefab named '" + template.Prefab + "' for " + template.Key + ".");
-            return null;
-        }
-        var host = GameHost.Current;
-        if (host is null)
-            return null;
-        using (host.DeferWake())
-            return build(template);
-    }
-
-    /// <summary>Back to the shipped prefabs.</summary>
-    internal static void Reset()
-    {
-        Registry.Clear();
-        foreach (var (name, build) in Builtin)
-            Registry[name] = build;
-    }
+    public static SceneObject? Build(PoolTemplate template) => PrefabRegistry.Build(template);
 
     private static SceneObject BuildWith<T>(PoolTemplate template) where T : GamePoolObject, new()
     {

@@ -41,7 +41,7 @@ public sealed class DispatcherTests
         object[]? seen = null;
         void Capture(object[] args) => seen = args;
         _dispatcher.AddListener(BuildEvent.OnRestoreUnit, Capture);
-        var args = new object[] { Battle.WarriorKind.Archer };
+        var args = new object[] { Core.WarriorKind.Archer };
         _dispatcher.Broadcast(BuildEvent.OnRestoreUnit, args);
         Assert.Same(args, seen);
     }

@@ -269,7 +269,7 @@ public sealed class UnitTests : GameTestBase
             Assert.Equal(Vector3.One, golem.CachedTransform.LocalScale);
             Assert.Equal(0f, golem.CachedTransform.Position.Y);
         }
-        Assert.Contains(_session.PlayerUnits[WarriorKind.Golem], g => g.CachedTransform.Position == new Vector3(30f, 0f, -2f));
+        Assert.Contains(_session.PlayerUnits![WarriorKind.Golem], g => g.CachedTransform.Position == new Vector3(30f, 0f, -2f));
 
         // A set with fewer offsets than golems places only what it has offsets for.
         MakeRaiser(new Vector3(0f, 0f, 1f)).Deactivate();

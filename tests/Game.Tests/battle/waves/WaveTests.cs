@@ -245,7 +245,7 @@ public sealed class WaveTests : GameTestBase
         _manager.EventsManager.AddListener(GameplayEvent.OnRestartFlag, _ => flags++);
         Host.RunFor(3f);
         Assert.Equal(0, flags);
-        Assert.False(Session.EnemyUnits!.ContainsKey(WarriorKind.Golem_BOSS) && Session.EnemyUnits[WarriorKind.Golem_BOSS].Count > 0);
+        Assert.False(Session.EnemyUnits!.ContainsKey(WarriorKind.Golem_BOSS) && Session.EnemyUnits![WarriorKind.Golem_BOSS].Count > 0);
 
         _manager.EventsManager.Broadcast(GameplayEvent.OnFinishStageTime, EventDispatcher.EmptyArgs);
         Host.RunFor(6f);
@@ -320,7 +320,7 @@ public sealed class WaveTests : GameTestBase
 
         Host.RunFor(3f);
         Assert.Equal(1, flags);
-        Assert.Single(Session.EnemyUnits[WarriorKind.Golem_BOSS]);
+        Assert.Single(Session.EnemyUnits![WarriorKind.Golem_BOSS]);
         Assert.True(generator.BossTimer < 2.5f);
 
         Host.RunFor(6f);

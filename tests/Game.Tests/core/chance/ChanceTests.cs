@@ -59,12 +59,12 @@ public sealed class ChanceTests : GameTestBase
     [Fact]
     public void An_empty_list_warns_and_gives_the_default()
     {
-        var chance = new ChanceSystem<Battle.WarriorKind>();
+        var chance = new ChanceSystem<Core.WarriorKind>();
         chance.CalculateChanceWeights();
         Assert.True(EngineLog.Contains("[Class = ChanceSystem, method = CalculateChanceWeights] : Chance list is empty."));
-        Assert.Equal(Battle.WarriorKind.None, chance.Get());
+        Assert.Equal(Core.WarriorKind.None, chance.Get());
         Assert.True(EngineLog.Contains("[Class = ChanceSystem, method = Get] : Chance list is empty."));
-        chance.Add(Battle.WarriorKind.Goblin, 1);
+        chance.Add(Core.WarriorKind.Goblin, 1);
         chance.Clear();
         Assert.Equal(0, chance.Count);
     }

@@ -24,7 +24,7 @@ public sealed class ContentTests : GameTestBase
         Assert.Same(library, ContentLibrary.Current);
         var archer = library.GetObjectData("warriors/archer");
         Assert.NotNull(archer);
-        Assert.Same(archer, library.Database.Warriors.Single(e => e.Kind == Battle.WarriorKind.Archer).Data);
+        Assert.Same(archer, library.Database.Warriors.Single(e => e.Kind == Core.WarriorKind.Archer).Data);
         Assert.Same(archer, library.FindTemplate("ArcherEnemy")!.GameplayData);
         Assert.Same(archer, library.FindTemplate("ArcherPlayer")!.GameplayData);
         Assert.Empty(library.Problems);

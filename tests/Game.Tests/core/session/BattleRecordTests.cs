@@ -59,7 +59,7 @@ public sealed class BattleRecordTests : GameTestBase
         session.WarriorBuildState.LockedKinds.Add(WarriorKind.Archer);
         session.WarriorBuildState.Slots[WarriorKind.Archer] = new WarriorBuildSlot { Capacity = 3, Used = 3 };
         session.TowerBuildState!.NoPlaceLeft = true;
-        session.TowerBuildState.Points[1] = new SceneObject("point").AddBehaviour<TowerPoint>();
+        session.TowerBuildState!.Points[1] = new SceneObject("point").AddBehaviour<TowerPoint>();
         session.RegisterUnit(OwnerSide.Enemy, Unit(WarriorKind.Goblin), true);
 
         Assert.Equal(365, session.GetScore());
@@ -72,8 +72,8 @@ public sealed class BattleRecordTests : GameTestBase
         Assert.False(session.WaitBuildTower);
         Assert.Empty(session.WarriorBuildState.LockedKinds);
         Assert.Empty(session.WarriorBuildState.Slots);
-        Assert.Empty(session.TowerBuildState.Points);
-        Assert.False(session.TowerBuildState.NoPlaceLeft);
+        Assert.Empty(session.TowerBuildState!.Points);
+        Assert.False(session.TowerBuildState!.NoPlaceLeft);
         Assert.Empty(session.EnemyUnits!);
         Assert.Equal(PlayMode.PlayOnRecords, session.PlayMode);
         Assert.Equal(42f, session.ExperienceGained);
@@ -98,11 +98,11 @@ public sealed class BattleRecordTests : GameTestBase
 
         session.RegisterUnit(OwnerSide.Player, goblin, false);
         session.RegisterUnit(OwnerSide.Enemy, Unit(WarriorKind.Goblin), false);
-        Assert.Single(session.PlayerUnits[WarriorKind.Archer]);
-        Assert.Single(session.EnemyUnits[WarriorKind.Goblin]);
+        Assert.Single(session.PlayerUnits![WarriorKind.Archer]);
+        Assert.Single(session.EnemyUnits![WarriorKind.Goblin]);
 
         session.RegisterUnit(OwnerSide.Player, archer, false);
-        Assert.Empty(session.PlayerUnits[WarriorKind.Archer]);
+        Assert.Empty(session.PlayerUnits![WarriorKind.Archer]);
     }
 
     [Theory]

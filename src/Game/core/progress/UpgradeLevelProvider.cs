@@ -1,4 +1,4 @@
-namespace CastleDefence.Game.Battle;
+namespace CastleDefence.Game.Core;
 
 /// <summary>
 /// Answers the level a battle object reads its numbers at: for the player's objects the level bought in

@@ -1,0 +1,176 @@
+namespace CastleDefence.Game.Battle;
+
+/// <summary>
+/// A pooled battle object: its type, owner side, level and data, and the modules it initialises,
+/// activates and deactivates together. While active it follows the session events.
+/// </summary>
+public class GamePoolObject : PoolItem, IPoolObject
+{
+    private PoolObjectType _unitType;
+    private OwnerSide _owner;
+    private bool _initOnEnable;
+    private ObjectData? _gameplayData;
+    private readonly List<GameplayModule> _components = new();
+    private GameManager? _gameManager;
+
+    public virtual PoolObjectType UnitType => _unitType;
+
+    public virtual OwnerSide Owner
+    {
+        get => _owner;
+        set => _owner = value;
+    }
+
+    /// <summary>Placed in the scene rather than taken from a pool: prepared at every session start, never pooled.</summary>
+    public bool InitOnEnable
+    {
+        get => _initOnEnable;
+        set => _initOnEnable = value;
+    }
+
+    public ObjectData? GameplayData
+    {
+        get => _gameplayData;
+        set => _gameplayData = value;
+    }
+
+    /// <summary>The modules in the order they are initialised and activated.</summary>
+    public List<GameplayModule> Components => _components;
+
+    public virtual bool IsActive { get; protected set; }
+
+    /// <summary>When set, deactivating leaves the scene object where it is (not pooled, not destroyed).</summary>
+    public bool NotDestroyWhenDeactivate { get; set; }
+
+    public bool IsInitialized { get; private set; }
+
+    public int Level { get; protected set; } = 1;
+
+    public override string Key => PoolKeys.Key(this);
+
+    protected GameManager? Manager => _gameManager;
+
+    /// <summary>Takes the type, side and data a template gives; subclasses also read their kind from it.</summary>
+    public virtual void ApplyTemplate(PoolTemplate template)
+    {
+        _unitType = template.UnitType;
+        _owner = template.Owner;
+        _gameplayData = template.GameplayData;
+    }
+
+    /// <summary>Sets the type directly (objects built in code without a template).</summary>
+    public void SetUnitType(PoolObjectType type) => _unitType = type;
+
+    protected override void OnCreate()
+    {
+        if (!_initOnEnable)
+            return;
+        _gameManager ??= GameManager.Instance;
+        if (_gameManager is not null)
+            _gameManager.OnNewGameSessionInitialization += InitAndActivate;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_gameManager is not null)
+            _gameManager.OnNewGameSessionInitialization -= InitAndActivate;
+        BindSessionEvents(false);
+    }
+
+    /// <summary>Once per object: caches the session manager and initialises every module in order.</summary>
+    public virtual void Init()
+    {
+        if (IsInitialized)
+            return;
+        _gameManager ??= GameManager.Instance;
+        for (var i = 0; i < _components.Count; i++)
+            _components[i].Init(this);
+        IsInitialized = true;
+    }
+
+    /// <summary>Shows the object, follows the session events, takes its level and activates every module.</summary>
+    public virtual void Activate(params object[] args)
+    {
+        SceneObject.SetActive(true);
+        IsActive = true;
+        BindSessionEvents(true);
+        RefreshLevel();
+        for (var i = 0; i < _components.Count; i++)
+            _components[i].Activate();
+    }
+
+    /// <summary>Deactivates the modules, then returns the object to its pool (or destroys it when it has none).</summary>
+    public virtual void Deactivate()
+    {
+        IsActive = false;
+        BindSessionEvents(false);
+        for (var i = 0; i < _components.Count; i++)
+            _components[i].Deactivate();
+        if (_initOnEnable || NotDestroyWhenDeactivate)
+            return;
+        if (Pool is not null)
+            Pool.Release(SceneObject, false);
+        else
+            SceneObject.Destroy(SceneObject);
+    }
+
+    public virtual void RefreshLevel()
+    {
+        var manager = _gameManager ?? GameManager.Instance;
+        Level = manager?.LevelsManager?.GetObjectLevel(UnitType, Owner) ?? 1;
+    }
+
+    protected void BindSessionEvents(bool bind)
+    {
+        if (_gameManager is not null)
+            SubscribeSessionEvents(bind);
+    }
+
+    protected virtual void SubscribeSessionEvents(bool bind)
+    {
+        var manager = _gameManager!;
+        // Removing first keeps one subscription however often an object is activated.
+        manager.OnPauseGame -= OnPauseGame;
+        manager.OnFinishGame -= OnFinishGameSession;
+        manager.OnQuitGameSession -= OnQuitGameSession;
+        if (!bind)
+            return;
+        manager.OnPauseGame += OnPauseGame;
+        manager.OnFinishGame += OnFinishGameSession;
+        manager.OnQuitGameSession += OnQuitGameSession;
+    }
+
+    /// <summary>At quit a scene-placed object deactivates; a pooled one is destroyed (the pools are cleared).</summary>
+    protected virtual void OnQuitGameSession()
+    {
+        if (IsDestroyed || !IsActive)
+            return;
+        if (_initOnEnable)
+            Deactivate();
+        else
+            SceneObject.Destroy(SceneObject);
+    }
+
+    protected virtual void OnFinishGameSession()
+    {
+    }
+
+    protected virtual void OnPauseGame(bool paused)
+    {
+    }
+
+    /// <summary>The first module of the kind, or none.</summary>
+    public GameplayModule? GetGameplayComponent(GameplayModuleKind kind)
+    {
+        for (var i = 0; i < _components.Count; i++)
+            if (_components[i].Kind == kind)
+                return _components[i];
+        return null;
+    }
+
+    public void InitAndActivate()
+    {
+        Init();
+        Activate(EventDispatcher.EmptyArgs);
+    }
+}
