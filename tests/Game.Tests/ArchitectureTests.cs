@@ -29,7 +29,7 @@ public sealed class ArchitectureTests
     // The debug information that lists the source files of a type without method bodies (enums, interfaces).
     private static readonly Guid TypeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
 
-    [Fact(Skip = "core still names battle, services and scenes types; unskip once it reaches them only through what they register")]
+    [Fact]
     public void Every_type_names_only_types_of_its_own_floor_or_below()
     {
         var path = typeof(DebugLog).Assembly.Location;

@@ -1,3 +1,4 @@
+using CastleDefence.Game.Battle;
 using CastleDefence.Game.Core;
 using CastleDefence.Game.Screens.Battle;
 using CastleDefence.Platform.Host;

@@ -20,7 +20,7 @@ public sealed class SiegeScenario : SceneBehaviour
         var manager = GameManager.Instance;
         while (manager.State != GameState.Play || manager.GameSpawnSystem is null)
             yield return null;
-        var spawn = manager.GameSpawnSystem;
+        var spawn = manager.GameSpawnSystem!;
         for (var i = 0; i < Kinds.Length * Lanes.Length; i++)
         {
             var kind = Kinds[i % Kinds.Length];
