@@ -18,6 +18,9 @@ public abstract class Collider : SceneBehaviour
     internal bool Registered;
     internal uint LayerBit;
 
+    /// <summary>For a body: the grid cells its bounds covered at the last step.</summary>
+    internal int CellX0, CellX1, CellZ0, CellZ1;
+
     /// <summary>Where the collider sits in the world's list of bodies or of triggers.</summary>
     internal int Slot = -1;
 

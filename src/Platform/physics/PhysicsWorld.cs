@@ -41,10 +41,13 @@ public sealed class PhysicsWorld : IFrameSystem
     private bool _enteringBodySide;
     private const long NoPair = long.MinValue;
     private int _stamp;
+    // Counts the pairs broken up by removals: while it stands still, every pair of the step is still there.
+    private int _breakUps;
 
     public PhysicsWorld(float cellSize = 4f)
     {
         CellSize = cellSize > 0f ? cellSize : 4f;
+        _inverseCellSize = 1f / CellSize;
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
@@ -62,6 +65,8 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     public float CellSize { get; }
+
+    private readonly float _inverseCellSize;
 
     /// <summary>Number of registered colliders (bodies and triggers).</summary>
     public int ColliderCount => _bodies.Count - _bodyGaps + _triggers.Count - _triggerGaps;
@@ -144,6 +149,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 t.Touching.RemoveAt(IndexOf(t.Touching, c));
             }
         }
+        _breakUps += partners.Count;
         for (var i = 0; i < partners.Count; i++)
         {
             var trigger = c.IsTrigger ? c : partners[i];
@@ -240,11 +246,12 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         // Enters and stays first, then exits, as the pairs stood when the step began.
+        var breakUps = _breakUps;
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             // A pair that a handler has already broken up is not reported again.
-            if (!e.Trigger.Registered || IndexOf(e.Trigger.Touching, e.Body) < 0)
+            if (_breakUps != breakUps && !StillPaired(e))
                 continue;
             var key = Key(e.Trigger, e.Body);
             if (e.Kind == PairKind.Enter)
@@ -256,7 +263,7 @@ public sealed class PhysicsWorld : IFrameSystem
             Notify(e.Trigger.SceneObject, e.Body, e.Kind);
             _enteringBodySide = true;
             // The trigger's side may have broken the pair up; the body has then heard its exit (or nothing).
-            if (e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0)
+            if (_breakUps == breakUps || StillPaired(e))
                 Notify(e.Body.SceneObject, e.Trigger, e.Kind);
             _enteringKey = NoPair;
         }
@@ -291,6 +298,30 @@ public sealed class PhysicsWorld : IFrameSystem
     private void Merge(Collider trigger, int stamp)
     {
         var old = trigger.Touching;
+        if (_entering.Count == 0)
+        {
+            // Nothing new (the usual case): the stays keep their places, the exits drop out.
+            var w = 0;
+            for (var k = 0; k < old.Count; k++)
+            {
+                var body = old[k];
+                if (body.FoundStamp == stamp)
+                {
+                    _events.Add(new PairEvent(PairKind.Stay, trigger, body));
+                    if (w != k)
+                        old[w] = body;
+                    w++;
+                }
+                else
+                {
+                    _exits.Add(new PairEvent(PairKind.Exit, trigger, body));
+                    Unlink(body.TouchedBy, trigger);
+                }
+            }
+            if (w < old.Count)
+                old.RemoveRange(w, old.Count - w);
+            return;
+        }
         _merged.Clear();
         int a = 0, b = 0;
         while (a < old.Count || b < _entering.Count)
@@ -323,6 +354,8 @@ public sealed class PhysicsWorld : IFrameSystem
         old.Clear();
         old.AddRange(_merged);
     }
+
+    private static bool StillPaired(in PairEvent e) => e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0;
 
     private static long Key(Collider trigger, Collider body) => ((long)trigger.Id << 32) | (uint)body.Id;
 
@@ -526,6 +559,7 @@ public sealed class PhysicsWorld : IFrameSystem
             body.LayerBit = layer is >= 0 and < LayerCount ? 1u << layer : 0u;
             if (body.LayerBit == 0)
                 continue;
+            GridRange(body.CachedBounds, out body.CellX0, out body.CellX1, out body.CellZ0, out body.CellZ1);
             (_grids[layer] ??= new LayerGrid()).Members.Add(body);
             _occupiedLayers |= body.LayerBit;
         }
@@ -543,13 +577,13 @@ public sealed class PhysicsWorld : IFrameSystem
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (var i = 0; i < members.Count; i++)
         {
-            GridRange(members[i].CachedBounds, out var bx0, out var bx1, out var bz0, out var bz1);
-            if ((long)(bx1 - bx0 + 1) * (bz1 - bz0 + 1) > LargeCellCount)
+            var body = members[i];
+            if (IsLarge(body))
                 continue;
-            minX = Math.Min(minX, bx0);
-            minZ = Math.Min(minZ, bz0);
-            maxX = Math.Max(maxX, bx1);
-            maxZ = Math.Max(maxZ, bz1);
+            minX = Math.Min(minX, body.CellX0);
+            minZ = Math.Min(minZ, body.CellZ0);
+            maxX = Math.Max(maxX, body.CellX1);
+            maxZ = Math.Max(maxZ, body.CellZ1);
         }
         grid.Width = grid.Height = 0;
         if (minX <= maxX && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= MaxGridCells)
@@ -566,24 +600,31 @@ public sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < members.Count; i++)
         {
             var body = members[i];
-            GridRange(body.CachedBounds, out var x0, out var x1, out var z0, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount || grid.Width == 0)
+            if (grid.Width == 0 || IsLarge(body))
             {
                 grid.Large.Add(body);
                 continue;
             }
-            for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-                grid.CellAt((x - grid.X0) * grid.Height + (z - grid.Z0)).Add(body);
+            for (var x = body.CellX0; x <= body.CellX1; x++)
+            {
+                var row = (x - grid.X0) * grid.Height - grid.Z0;
+                for (var z = body.CellZ0; z <= body.CellZ1; z++)
+                    grid.CellAt(row + z).Add(body);
+            }
         }
     }
 
+    private static bool IsLarge(Collider body) =>
+        (long)(body.CellX1 - body.CellX0 + 1) * (body.CellZ1 - body.CellZ0 + 1) > LargeCellCount;
+
+    // The cells a box covers. Bodies and triggers go through the same (monotonic) rounding, so boxes that
+    // meet always share a cell.
     private void GridRange(in Bounds b, out int x0, out int x1, out int z0, out int z1)
     {
-        x0 = (int)MathF.Floor(b.Min.X / CellSize);
-        x1 = (int)MathF.Floor(b.Max.X / CellSize);
-        z0 = (int)MathF.Floor(b.Min.Z / CellSize);
-        z1 = (int)MathF.Floor(b.Max.Z / CellSize);
+        x0 = (int)MathF.Floor(b.Min.X * _inverseCellSize);
+        x1 = (int)MathF.Floor(b.Max.X * _inverseCellSize);
+        z0 = (int)MathF.Floor(b.Min.Z * _inverseCellSize);
+        z1 = (int)MathF.Floor(b.Max.Z * _inverseCellSize);
     }
 
 
