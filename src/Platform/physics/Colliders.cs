@@ -13,14 +13,28 @@ public abstract class Collider : SceneBehaviour
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal PhysicsWorld? World;
-    internal int QueryStamp;
     internal Bounds CachedBounds;
     internal WorldShape CachedShape;
     internal bool Registered;
     internal uint LayerBit;
 
+    /// <summary>For a body: the grid cells its bounds covered at the last step.</summary>
+    internal int CellX0, CellX1, CellZ0, CellZ1;
+
+    /// <summary>Where the collider sits in the world's list of bodies or of triggers.</summary>
+    internal int Slot = -1;
+
+    // Marks of the trigger search, each compared with the world's current stamp: visited as a candidate,
+    // one of the trigger's contacts before the step, found touching it in this step.
+    internal int QueryStamp;
+    internal int ContactStamp;
+    internal int FoundStamp;
+
     /// <summary>For a trigger: the bodies it touched after the last step, sorted by id.</summary>
     internal readonly List<Collider> Touching = new();
+
+    /// <summary>For a body: the triggers whose <see cref="Touching"/> holds it, in no particular order.</summary>
+    internal readonly List<Collider> TouchedBy = new();
 
     private bool _isTrigger;
 

@@ -4,25 +4,32 @@ using CastleDefence.Platform.Host;
 namespace CastleDefence.Platform.Physics;
 
 /// <summary>
-/// The kinematic physics of one host: a uniform grid over the ground plane, trigger enter / stay / exit
-/// reports at every physics step (bodies against triggers, never trigger against trigger), and ray,
-/// sphere-cast and overlap queries. Cost grows with the objects near each other, not with all pairs.
+/// The kinematic physics of one host: a uniform grid over the ground plane for each layer, trigger enter /
+/// stay / exit reports at every physics step (bodies against triggers, never trigger against trigger), and
+/// ray, sphere-cast and overlap queries. A trigger only looks into the grids of the layers it meets, so the
+/// cost grows with the objects near each other that can pair, not with all pairs.
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
     private const int LargeCellCount = 64;
-
-    private readonly List<Collider> _bodies = new();
-    private readonly List<Collider> _triggers = new();
     private const int MaxGridCells = 65536;
-    private List<Collider>?[] _grid = new List<Collider>?[256];
-    private readonly List<List<Collider>> _usedCells = new();
-    private int _gridX0, _gridZ0, _gridW, _gridH;
-    private readonly List<Collider> _large = new();
-    private readonly uint[] _layerMasks = new uint[32];
-    // Each trigger keeps the bodies it touched after the last step, sorted by id; a step gathers the new
-    // set, sorted the same way, and a merge of the two gives the enters, stays and exits.
-    private readonly List<Collider> _found = new();
+    private const int LayerCount = 32;
+
+    // Registration order (kept through removals: gaps, closed up later) is the order of the reports.
+    private readonly List<Collider?> _bodies = new();
+    private readonly List<Collider?> _triggers = new();
+    private int _bodyGaps;
+    private int _triggerGaps;
+    private readonly LayerGrid?[] _grids = new LayerGrid?[LayerCount];
+    private uint _occupiedLayers;
+    private readonly uint[] _layerMasks = new uint[LayerCount];
+    // Each trigger keeps the bodies it touched after the last step, sorted by id. A step marks those, finds
+    // the bodies touching it now (a marked one stays, any other enters), sorts the few that enter and merges
+    // them with the old contacts, which gives the enters, stays and exits in id order.
+    private readonly List<Collider> _entering = new();
+    private readonly List<Collider> _merged = new();
+    private int[] _sortKeys = new int[64];
+    private Collider[] _sortItems = new Collider[64];
     private readonly List<PairEvent> _events = new();
     private readonly List<PairEvent> _exits = new();
     private readonly Stack<List<Collider>> _freeColliderLists = new();
@@ -33,13 +40,14 @@ public sealed class PhysicsWorld : IFrameSystem
     private long _enteringKey = NoPair;
     private bool _enteringBodySide;
     private const long NoPair = long.MinValue;
-    private readonly CandidateAction _pairAction;
     private int _stamp;
+    // Counts the pairs broken up by removals: while it stands still, every pair of the step is still there.
+    private int _breakUps;
 
     public PhysicsWorld(float cellSize = 4f)
     {
-        _pairAction = Found;
         CellSize = cellSize > 0f ? cellSize : 4f;
+        _inverseCellSize = 1f / CellSize;
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
@@ -58,8 +66,10 @@ public sealed class PhysicsWorld : IFrameSystem
 
     public float CellSize { get; }
 
+    private readonly float _inverseCellSize;
+
     /// <summary>Number of registered colliders (bodies and triggers).</summary>
-    public int ColliderCount => _bodies.Count + _triggers.Count;
+    public int ColliderCount => _bodies.Count - _bodyGaps + _triggers.Count - _triggerGaps;
 
     /// <summary>Trigger pairs touching after the last step.</summary>
     public int ContactCount
@@ -68,7 +78,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             var n = 0;
             for (var i = 0; i < _triggers.Count; i++)
-                n += _triggers[i].Touching.Count;
+                n += _triggers[i]?.Touching.Count ?? 0;
             return n;
         }
     }
@@ -76,7 +86,7 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Says whether colliders on two layers interact (both ways). All layers interact by default.</summary>
     public void SetLayerCollision(int layerA, int layerB, bool collide)
     {
-        if ((uint)layerA >= 32 || (uint)layerB >= 32)
+        if ((uint)layerA >= LayerCount || (uint)layerB >= LayerCount)
             return;
         if (collide)
         {
@@ -90,7 +100,8 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    public bool LayersCollide(int a, int b) => (uint)a < 32 && (uint)b < 32 && (_layerMasks[a] & (1u << b)) != 0;
+    public bool LayersCollide(int a, int b) =>
+        (uint)a < LayerCount && (uint)b < LayerCount && (_layerMasks[a] & (1u << b)) != 0;
 
     internal void Add(Collider c)
     {
@@ -98,7 +109,11 @@ public sealed class PhysicsWorld : IFrameSystem
             return;
         c.Registered = true;
         c.Touching.Clear();
-        (c.IsTrigger ? _triggers : _bodies).Add(c);
+        c.TouchedBy.Clear();
+        c.QueryStamp = c.ContactStamp = c.FoundStamp = 0;
+        var list = c.IsTrigger ? _triggers : _bodies;
+        c.Slot = list.Count;
+        list.Add(c);
     }
 
     /// <summary>Unregisters a collider; every pair it was part of reports its exit at once.</summary>
@@ -107,9 +122,10 @@ public sealed class PhysicsWorld : IFrameSystem
         if (!c.Registered)
             return;
         c.Registered = false;
-        if (!_bodies.Remove(c))
-            _triggers.Remove(c);
-        _large.Remove(c);
+        if (c.IsTrigger)
+            RemoveFrom(_triggers, ref _triggerGaps, c);
+        else
+            RemoveFrom(_bodies, ref _bodyGaps, c);
 
         // The pairs are broken up first and told afterwards: exit handlers may switch off more colliders,
         // which comes back here, and must not find these pairs again.
@@ -118,19 +134,22 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             partners.AddRange(c.Touching);
             c.Touching.Clear();
+            for (var i = 0; i < partners.Count; i++)
+                Unlink(partners[i].TouchedBy, c);
         }
         else
         {
-            for (var i = 0; i < _triggers.Count; i++)
+            // The triggers hear it in their registration order.
+            partners.AddRange(c.TouchedBy);
+            c.TouchedBy.Clear();
+            SortBySlot(partners);
+            for (var i = 0; i < partners.Count; i++)
             {
-                var t = _triggers[i];
-                var at = IndexOf(t.Touching, c);
-                if (at < 0)
-                    continue;
-                t.Touching.RemoveAt(at);
-                partners.Add(t);
+                var t = partners[i];
+                t.Touching.RemoveAt(IndexOf(t.Touching, c));
             }
         }
+        _breakUps += partners.Count;
         for (var i = 0; i < partners.Count; i++)
         {
             var trigger = c.IsTrigger ? c : partners[i];
@@ -147,34 +166,92 @@ public sealed class PhysicsWorld : IFrameSystem
         _freeColliderLists.Push(partners);
     }
 
+    // Leaves a gap, so that the others keep their order; the gaps are closed once they are many (nothing
+    // walks these lists while it calls out to handlers).
+    private static void RemoveFrom(List<Collider?> list, ref int gaps, Collider c)
+    {
+        list[c.Slot] = null;
+        c.Slot = -1;
+        gaps++;
+        if (gaps > 16 && gaps * 2 > list.Count)
+            Compact(list, ref gaps);
+    }
+
+    private static void Compact(List<Collider?> list, ref int gaps)
+    {
+        if (gaps == 0)
+            return;
+        var w = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null)
+                continue;
+            c.Slot = w;
+            list[w++] = c;
+        }
+        list.RemoveRange(w, list.Count - w);
+        gaps = 0;
+    }
+
+    private static void Unlink(List<Collider> list, Collider c)
+    {
+        var at = list.IndexOf(c);
+        if (at < 0)
+            return;
+        list[at] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+
+    private static void SortBySlot(List<Collider> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Slot > item.Slot)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
     public void Run(GameHost host, float deltaTime) => Step();
 
     /// <summary>One physics step: re-index the bodies, find trigger overlaps, report the changes.</summary>
     public void Step()
     {
-        RebuildGrid();
+        Compact(_bodies, ref _bodyGaps);
+        Compact(_triggers, ref _triggerGaps);
+        RebuildGrids();
         _events.Clear();
         _exits.Clear();
         _enterUntold.Clear();
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _triggers[i];
+            var trigger = _triggers[i]!;
             var shape = trigger.GetWorldShape();
             var bounds = shape.GetBounds();
             trigger.CachedBounds = bounds;
-            _stamp++;
-            _found.Clear();
-            ForEachCandidate(bounds, trigger, in shape, _pairAction);
-            SortById(_found);
-            Merge(trigger);
+            var stamp = NextStamp();
+            var old = trigger.Touching;
+            for (var k = 0; k < old.Count; k++)
+                old[k].ContactStamp = stamp;
+            _entering.Clear();
+            Search(trigger, in bounds, in shape, stamp);
+            SortById(_entering);
+            Merge(trigger, stamp);
         }
 
         // Enters and stays first, then exits, as the pairs stood when the step began.
+        var breakUps = _breakUps;
         for (var i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
             // A pair that a handler has already broken up is not reported again.
-            if (!e.Trigger.Registered || IndexOf(e.Trigger.Touching, e.Body) < 0)
+            if (_breakUps != breakUps && !StillPaired(e))
                 continue;
             var key = Key(e.Trigger, e.Body);
             if (e.Kind == PairKind.Enter)
@@ -186,7 +263,7 @@ public sealed class PhysicsWorld : IFrameSystem
             Notify(e.Trigger.SceneObject, e.Body, e.Kind);
             _enteringBodySide = true;
             // The trigger's side may have broken the pair up; the body has then heard its exit (or nothing).
-            if (e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0)
+            if (_breakUps == breakUps || StillPaired(e))
                 Notify(e.Body.SceneObject, e.Trigger, e.Kind);
             _enteringKey = NoPair;
         }
@@ -199,38 +276,86 @@ public sealed class PhysicsWorld : IFrameSystem
         _enterUntold.Clear();
     }
 
-    private void Found(Collider trigger, Collider body) => _found.Add(body);
+    // A fresh mark for the stamps of the colliders; when the counter runs out every registered collider's
+    // marks are wiped, so that an old mark can never pass for a new one.
+    private int NextStamp()
+    {
+        if (++_stamp != int.MaxValue)
+            return _stamp;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var list = pass == 0 ? _bodies : _triggers;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is { } c)
+                    c.QueryStamp = c.ContactStamp = c.FoundStamp = 0;
+        }
+        _stamp = 1;
+        return _stamp;
+    }
 
-    // Compares the trigger's old contacts with the new ones (both sorted by id) and keeps the new ones.
-    private void Merge(Collider trigger)
+    // The old contacts (sorted by id) against the ones that enter (sorted the same way): stays and enters in
+    // id order, the exits for later; the merged list becomes the trigger's contacts.
+    private void Merge(Collider trigger, int stamp)
     {
         var old = trigger.Touching;
+        if (_entering.Count == 0)
+        {
+            // Nothing new (the usual case): the stays keep their places, the exits drop out.
+            var w = 0;
+            for (var k = 0; k < old.Count; k++)
+            {
+                var body = old[k];
+                if (body.FoundStamp == stamp)
+                {
+                    _events.Add(new PairEvent(PairKind.Stay, trigger, body));
+                    if (w != k)
+                        old[w] = body;
+                    w++;
+                }
+                else
+                {
+                    _exits.Add(new PairEvent(PairKind.Exit, trigger, body));
+                    Unlink(body.TouchedBy, trigger);
+                }
+            }
+            if (w < old.Count)
+                old.RemoveRange(w, old.Count - w);
+            return;
+        }
+        _merged.Clear();
         int a = 0, b = 0;
-        while (a < old.Count || b < _found.Count)
+        while (a < old.Count || b < _entering.Count)
         {
             var oldId = a < old.Count ? old[a].Id : int.MaxValue;
-            var newId = b < _found.Count ? _found[b].Id : int.MaxValue;
-            if (oldId == newId)
+            var newId = b < _entering.Count ? _entering[b].Id : int.MaxValue;
+            if (oldId < newId)
             {
-                _events.Add(new PairEvent(PairKind.Stay, trigger, _found[b]));
-                a++;
-                b++;
-            }
-            else if (newId < oldId)
-            {
-                _events.Add(new PairEvent(PairKind.Enter, trigger, _found[b]));
-                _enterUntold.Add(Key(trigger, _found[b]));
-                b++;
+                var body = old[a++];
+                if (body.FoundStamp == stamp)
+                {
+                    _events.Add(new PairEvent(PairKind.Stay, trigger, body));
+                    _merged.Add(body);
+                }
+                else
+                {
+                    _exits.Add(new PairEvent(PairKind.Exit, trigger, body));
+                    Unlink(body.TouchedBy, trigger);
+                }
             }
             else
             {
-                _exits.Add(new PairEvent(PairKind.Exit, trigger, old[a]));
-                a++;
+                var body = _entering[b++];
+                _events.Add(new PairEvent(PairKind.Enter, trigger, body));
+                _enterUntold.Add(Key(trigger, body));
+                body.TouchedBy.Add(trigger);
+                _merged.Add(body);
             }
         }
         old.Clear();
-        old.AddRange(_found);
+        old.AddRange(_merged);
     }
+
+    private static bool StillPaired(in PairEvent e) => e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0;
 
     private static long Key(Collider trigger, Collider body) => ((long)trigger.Id << 32) | (uint)body.Id;
 
@@ -252,56 +377,89 @@ public sealed class PhysicsWorld : IFrameSystem
         return -1;
     }
 
-    // Insertion sort: the lists are short and usually nearly sorted already (grid order changes little).
-    private static void SortById(List<Collider> list)
+    // Few bodies enter a trigger in one step, so a short insertion sort does; a crowd that enters at once
+    // (a new trigger in a packed field) is sorted by its ids in O(n log n).
+    private void SortById(List<Collider> list)
     {
-        for (var i = 1; i < list.Count; i++)
+        var n = list.Count;
+        if (n <= 16)
         {
-            var item = list[i];
-            var j = i - 1;
-            while (j >= 0 && list[j].Id > item.Id)
+            for (var i = 1; i < n; i++)
             {
-                list[j + 1] = list[j];
-                j--;
+                var item = list[i];
+                var j = i - 1;
+                while (j >= 0 && list[j].Id > item.Id)
+                {
+                    list[j + 1] = list[j];
+                    j--;
+                }
+                list[j + 1] = item;
             }
-            list[j + 1] = item;
-        }
-    }
-
-    private delegate void CandidateAction(Collider trigger, Collider body);
-
-    private void ForEachCandidate(Bounds bounds, Collider trigger, in WorldShape shape, CandidateAction action)
-    {
-        var mask = trigger.Layer is >= 0 and < 32 ? _layerMasks[trigger.Layer] : 0u;
-        if (mask == 0)
             return;
-        GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
-        x0 = Math.Max(x0, _gridX0);
-        z0 = Math.Max(z0, _gridZ0);
-        x1 = Math.Min(x1, _gridX0 + _gridW - 1);
-        z1 = Math.Min(z1, _gridZ0 + _gridH - 1);
-        for (var x = x0; x <= x1; x++)
-        for (var z = z0; z <= z1; z++)
+        }
+        if (_sortKeys.Length < n)
         {
-            var list = _grid[(x - _gridX0) * _gridH + (z - _gridZ0)];
-            if (list is null)
-                continue;
-            for (var k = 0; k < list.Count; k++)
-                TestPair(trigger, list[k], mask, bounds, in shape, action);
+            _sortKeys = new int[Math.Max(n, _sortKeys.Length * 2)];
+            _sortItems = new Collider[_sortKeys.Length];
         }
-        for (var k = 0; k < _large.Count; k++)
-            TestPair(trigger, _large[k], mask, bounds, in shape, action);
+        for (var i = 0; i < n; i++)
+        {
+            _sortItems[i] = list[i];
+            _sortKeys[i] = list[i].Id;
+        }
+        Array.Sort(_sortKeys, _sortItems, 0, n);
+        for (var i = 0; i < n; i++)
+            list[i] = _sortItems[i];
+        Array.Clear(_sortItems, 0, n);
     }
 
-    private void TestPair(Collider trigger, Collider body, uint mask, in Bounds bounds, in WorldShape shape, CandidateAction action)
+    // Visits the cells the trigger's bounds cover in the grid of every layer it meets (and the layers'
+    // large bodies); a body touching it is marked found when it was a contact, otherwise it enters.
+    private void Search(Collider trigger, in Bounds bounds, in WorldShape shape, int stamp)
     {
-        if ((mask & body.LayerBit) == 0 || body.QueryStamp == _stamp)
+        var layers = trigger.Layer is >= 0 and < LayerCount ? _layerMasks[trigger.Layer] & _occupiedLayers : 0u;
+        while (layers != 0)
+        {
+            var grid = _grids[BitOperations.TrailingZeroCount(layers)]!;
+            layers &= layers - 1;
+            if (grid.Width > 0)
+            {
+                GridRange(bounds, out var x0, out var x1, out var z0, out var z1);
+                x0 = Math.Max(x0, grid.X0);
+                z0 = Math.Max(z0, grid.Z0);
+                x1 = Math.Min(x1, grid.X0 + grid.Width - 1);
+                z1 = Math.Min(z1, grid.Z0 + grid.Height - 1);
+                for (var x = x0; x <= x1; x++)
+                {
+                    var row = (x - grid.X0) * grid.Height - grid.Z0;
+                    for (var z = z0; z <= z1; z++)
+                    {
+                        var list = grid.Cells[row + z];
+                        if (list is null)
+                            continue;
+                        for (var k = 0; k < list.Count; k++)
+                            TestPair(trigger, list[k], in bounds, in shape, stamp);
+                    }
+                }
+            }
+            var large = grid.Large;
+            for (var k = 0; k < large.Count; k++)
+                TestPair(trigger, large[k], in bounds, in shape, stamp);
+        }
+    }
+
+    private void TestPair(Collider trigger, Collider body, in Bounds bounds, in WorldShape shape, int stamp)
+    {
+        if (body.QueryStamp == stamp)
             return;
-        body.QueryStamp = _stamp;
-        if (!bounds.Intersects(body.CachedBounds) || body.SceneObject == trigger.SceneObject)
+        body.QueryStamp = stamp;
+        if (!bounds.Intersects(body.CachedBounds) || body.SceneObject == trigger.SceneObject ||
+            !shape.Overlaps(in body.CachedShape))
             return;
-        if (shape.Overlaps(in body.CachedShape))
-            action(trigger, body);
+        if (body.ContactStamp == stamp)
+            body.FoundStamp = stamp;
+        else
+            _entering.Add(body);
     }
 
     private void Dispatch(Collider trigger, Collider body, PairKind kind)
@@ -350,86 +508,123 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    // The grid is a flat array of cell lists over the area the bodies cover, rebuilt at every step.
-    private void RebuildGrid()
+    /// <summary>The bodies of one layer at the last step: a flat array of cell lists over the area they cover.</summary>
+    private sealed class LayerGrid
     {
-        for (var i = 0; i < _usedCells.Count; i++)
-            _usedCells[i].Clear();
-        _usedCells.Clear();
-        _large.Clear();
-        if (_bodies.Count == 0)
+        public List<Collider>?[] Cells = new List<Collider>?[64];
+        public readonly List<List<Collider>> UsedCells = new();
+        public readonly List<Collider> Members = new();
+        // Bodies that cover too many cells, or every body when they are scattered over too large an area.
+        public readonly List<Collider> Large = new();
+        public int X0, Z0, Width, Height;
+
+        public void Clear()
         {
-            _gridW = _gridH = 0;
-            return;
+            for (var i = 0; i < UsedCells.Count; i++)
+                UsedCells[i].Clear();
+            UsedCells.Clear();
+            Members.Clear();
+            Large.Clear();
+            Width = Height = 0;
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        public List<Collider> CellAt(int index)
+        {
+            var list = Cells[index];
+            if (list is null)
+                Cells[index] = list = new List<Collider>(8);
+            if (list.Count == 0)
+                UsedCells.Add(list);
+            return list;
+        }
+    }
+
+    // The grids are rebuilt at every step from where the bodies are.
+    private void RebuildGrids()
+    {
+        var occupied = _occupiedLayers;
+        while (occupied != 0)
+        {
+            _grids[BitOperations.TrailingZeroCount(occupied)]!.Clear();
+            occupied &= occupied - 1;
+        }
+        _occupiedLayers = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i];
+            var body = _bodies[i]!;
             body.CachedShape = body.GetWorldShape();
             body.CachedBounds = body.CachedShape.GetBounds();
             var layer = body.Layer;
-            body.LayerBit = layer is >= 0 and < 32 ? 1u << layer : 0u;
-            GridRange(body.CachedBounds, out var bx0, out var bx1, out var bz0, out var bz1);
-            if ((long)(bx1 - bx0 + 1) * (bz1 - bz0 + 1) > LargeCellCount)
+            // A body on no layer meets no trigger.
+            body.LayerBit = layer is >= 0 and < LayerCount ? 1u << layer : 0u;
+            if (body.LayerBit == 0)
                 continue;
-            min = Vector2.Min(min, new Vector2(bx0, bz0));
-            max = Vector2.Max(max, new Vector2(bx1, bz1));
+            GridRange(body.CachedBounds, out body.CellX0, out body.CellX1, out body.CellZ0, out body.CellZ1);
+            (_grids[layer] ??= new LayerGrid()).Members.Add(body);
+            _occupiedLayers |= body.LayerBit;
         }
-        if (min.X > max.X)
+        occupied = _occupiedLayers;
+        while (occupied != 0)
         {
-            _gridW = _gridH = 0;
-        }
-        else
-        {
-            _gridX0 = (int)min.X;
-            _gridZ0 = (int)min.Y;
-            _gridW = (int)max.X - _gridX0 + 1;
-            _gridH = (int)max.Y - _gridZ0 + 1;
-            if ((long)_gridW * _gridH > MaxGridCells)
-            {
-                // Bodies scattered over a huge area: every body is tested (correct, just not spatial).
-                _gridW = _gridH = 0;
-            }
-            else if (_grid.Length < _gridW * _gridH)
-            {
-                Array.Resize(ref _grid, Math.Max(_gridW * _gridH, _grid.Length * 2));
-            }
-        }
-
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var body = _bodies[i];
-            GridRange(body.CachedBounds, out var x0, out var x1, out var z0, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCellCount || _gridW == 0)
-            {
-                _large.Add(body);
-                continue;
-            }
-            for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-                CellAt((x - _gridX0) * _gridH + (z - _gridZ0)).Add(body);
+            Build(_grids[BitOperations.TrailingZeroCount(occupied)]!);
+            occupied &= occupied - 1;
         }
     }
 
-    private List<Collider> CellAt(int index)
+    private void Build(LayerGrid grid)
     {
-        var list = _grid[index];
-        if (list is null)
-            _grid[index] = list = new List<Collider>(8);
-        if (list.Count == 0)
-            _usedCells.Add(list);
-        return list;
+        var members = grid.Members;
+        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var body = members[i];
+            if (IsLarge(body))
+                continue;
+            minX = Math.Min(minX, body.CellX0);
+            minZ = Math.Min(minZ, body.CellZ0);
+            maxX = Math.Max(maxX, body.CellX1);
+            maxZ = Math.Max(maxZ, body.CellZ1);
+        }
+        grid.Width = grid.Height = 0;
+        if (minX <= maxX && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= MaxGridCells)
+        {
+            // (Bodies scattered over a huge area stay without a grid: every one is tested, correct, just not spatial.)
+            grid.X0 = minX;
+            grid.Z0 = minZ;
+            grid.Width = maxX - minX + 1;
+            grid.Height = maxZ - minZ + 1;
+            if (grid.Cells.Length < grid.Width * grid.Height)
+                Array.Resize(ref grid.Cells, Math.Max(grid.Width * grid.Height, grid.Cells.Length * 2));
+        }
+
+        for (var i = 0; i < members.Count; i++)
+        {
+            var body = members[i];
+            if (grid.Width == 0 || IsLarge(body))
+            {
+                grid.Large.Add(body);
+                continue;
+            }
+            for (var x = body.CellX0; x <= body.CellX1; x++)
+            {
+                var row = (x - grid.X0) * grid.Height - grid.Z0;
+                for (var z = body.CellZ0; z <= body.CellZ1; z++)
+                    grid.CellAt(row + z).Add(body);
+            }
+        }
     }
 
+    private static bool IsLarge(Collider body) =>
+        (long)(body.CellX1 - body.CellX0 + 1) * (body.CellZ1 - body.CellZ0 + 1) > LargeCellCount;
+
+    // The cells a box covers. Bodies and triggers go through the same (monotonic) rounding, so boxes that
+    // meet always share a cell.
     private void GridRange(in Bounds b, out int x0, out int x1, out int z0, out int z1)
     {
-        x0 = (int)MathF.Floor(b.Min.X / CellSize);
-        x1 = (int)MathF.Floor(b.Max.X / CellSize);
-        z0 = (int)MathF.Floor(b.Min.Z / CellSize);
-        z1 = (int)MathF.Floor(b.Max.Z / CellSize);
+        x0 = (int)MathF.Floor(b.Min.X * _inverseCellSize);
+        x1 = (int)MathF.Floor(b.Max.X * _inverseCellSize);
+        z0 = (int)MathF.Floor(b.Min.Z * _inverseCellSize);
+        z1 = (int)MathF.Floor(b.Max.Z * _inverseCellSize);
     }
 
 
@@ -462,7 +657,7 @@ public sealed class PhysicsWorld : IFrameSystem
             for (var i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if ((layerMask & (1 << c.Layer)) == 0)
+                if (c is null || (layerMask & (1 << c.Layer)) == 0)
                     continue;
                 var shape = c.GetWorldShape();
                 float d;
@@ -492,20 +687,20 @@ public sealed class PhysicsWorld : IFrameSystem
         // scale is 0 and no step runs) would be looked for in the wrong cells, so every body is tested live.
         var probe = WorldShape.Capsule(center, center, radius);
         var added = 0;
-        _stamp++;
+        var stamp = NextStamp();
         for (var k = 0; k < _bodies.Count; k++)
-            added += Overlap(_bodies[k], in probe, results, layerMask);
+            added += Overlap(_bodies[k], in probe, results, layerMask, stamp);
         if (includeTriggers)
             for (var k = 0; k < _triggers.Count; k++)
-                added += Overlap(_triggers[k], in probe, results, layerMask);
+                added += Overlap(_triggers[k], in probe, results, layerMask, stamp);
         return added;
     }
 
-    private int Overlap(Collider c, in WorldShape probe, List<Collider> results, int layerMask)
+    private int Overlap(Collider? c, in WorldShape probe, List<Collider> results, int layerMask, int stamp)
     {
-        if (c.QueryStamp == _stamp || (layerMask & (1 << c.Layer)) == 0 || c.World != this)
+        if (c is null || c.QueryStamp == stamp || (layerMask & (1 << c.Layer)) == 0 || c.World != this)
             return 0;
-        c.QueryStamp = _stamp;
+        c.QueryStamp = stamp;
         var shape = c.GetWorldShape();
         if (!probe.Overlaps(in shape))
             return 0;

@@ -13,6 +13,8 @@ public sealed class TargetSelector
 public class TargetModule : GameplayModule
 {
     private List<IDamageable>? _targets;
+    // The same objects as the list, for the membership test of every stay report (the zone may hold hundreds).
+    private readonly HashSet<IDamageable> _listed = new(ReferenceEqualityComparer.Instance);
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
     private Vector3 _referencePoint;
@@ -23,6 +25,7 @@ public class TargetModule : GameplayModule
 
     public override GameplayModuleKind Kind => GameplayModuleKind.TargetModule;
 
+    /// <summary>The objects in the zone in order of arrival; changed through the module.</summary>
     public List<IDamageable> Targets => _targets ??= new List<IDamageable>();
 
     public IDamageable? ShotTarget { get; set; }
@@ -53,32 +56,64 @@ public class TargetModule : GameplayModule
     {
         base.Deactivate();
         Targets.Clear();
+        _listed.Clear();
         ShotTarget = null;
         OnRefreshTarget?.Invoke();
         if (_zone is not null && _zoneCallback is not null)
             _zone.OnTriggerTarget -= _zoneCallback;
     }
 
+    /// <summary>Whether the object is one of the <see cref="Targets"/>.</summary>
+    public bool HasTarget(IDamageable target)
+    {
+        var targets = Targets;
+        // The list is public: should it have been changed from outside, the set follows it again.
+        if (_listed.Count != targets.Count)
+        {
+            _listed.Clear();
+            for (var i = 0; i < targets.Count; i++)
+                _listed.Add(targets[i]);
+        }
+        return _listed.Contains(target);
+    }
+
     public void RemoveTarget(IDamageable target)
     {
-        Targets.Remove(target);
+        Unlist(target);
         SelectNextTarget();
+    }
+
+    private bool Unlist(IDamageable target)
+    {
+        if (!HasTarget(target))
+            return false;
+        var targets = Targets;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (ReferenceEquals(targets[i], target))
+            {
+                targets.RemoveAt(i);
+                break;
+            }
+        }
+        _listed.Remove(target);
+        return true;
     }
 
     private void HandleZoneTarget(IDamageable target, bool entered)
     {
         if (_owner is not null && target.Owner == _owner.Owner)
             return;
-        var targets = Targets;
         if (entered)
         {
-            if (target.IsActive && !targets.Contains(target))
+            if (target.IsActive && !HasTarget(target))
             {
-                targets.Add(target);
+                Targets.Add(target);
+                _listed.Add(target);
                 ConsiderTarget(target);
             }
         }
-        else if (targets.Remove(target))
+        else if (Unlist(target))
         {
             SelectNextTarget();
         }

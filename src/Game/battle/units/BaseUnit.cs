@@ -180,7 +180,7 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     {
         if (args.Length == 0 || args[0] is not IDamageable killed || killed.Owner == Owner || _targetModule is null)
             return;
-        if (_targetModule.Targets.Contains(killed))
+        if (_targetModule.HasTarget(killed))
             _targetModule.RemoveTarget(killed);
     }
 
