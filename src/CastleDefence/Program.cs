@@ -201,7 +201,7 @@ public static class Program
 
             Options:
               --scene NAME         open the scene NAME instead of the first one (scenes: Game)
-              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish)
+              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege)
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --headless           run without a window and without drawing; with --frames N it runs
