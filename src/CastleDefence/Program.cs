@@ -75,7 +75,10 @@ public static class Program
                 return ExitUsage;
             if (options.ScreenshotPath is not null)
                 host.RequestScreenshot(options.ScreenshotPath, options.Frames ?? DefaultScreenshotFrame);
+            var frameTimes = options.FrameTimes ? host.MeasureFrameTimes() : null;
             host.Run(options.ScreenshotPath is null ? options.Frames ?? 0 : 0, IsInterrupted);
+            if (frameTimes is not null)
+                Console.WriteLine(frameTimes.Report());
             host.Preferences.Save();
             if (options.ScreenshotPath is not null)
             {
@@ -184,6 +187,9 @@ public static class Program
               --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish)
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
+              --frame-times        measure every frame in the window and print, when the game ends, the
+                                   frame times (average, p50, p95, p99), frames a second, where the time
+                                   goes (simulation, drawing) and the draw calls
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --check-content [PATH]
@@ -199,6 +205,7 @@ public static class Program
         public string? ScreenshotPath { get; private set; }
         public long? Frames { get; private set; }
         public bool Headless { get; private set; }
+        public bool FrameTimes { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
@@ -230,6 +237,11 @@ public static class Program
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
                         o.Headless = true;
+                        break;
+                    case "--frame-times":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.FrameTimes = true;
                         break;
                     case "--check-content":
                         o.CheckContent = true;
@@ -268,6 +280,8 @@ public static class Program
             }
             if (o.Headless && o.ScreenshotPath is not null)
                 return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
+            if (o.Headless && o.FrameTimes)
+                return Fail("'--frame-times' measures the window's frames; it cannot be used with '--headless'", out error);
             return o;
         }
 

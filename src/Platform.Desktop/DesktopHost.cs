@@ -3,7 +3,9 @@ using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Prefs;
 using CastleDefence.Platform.Random;
 using CastleDefence.Platform.UI;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CastleDefence.Platform.Render;
 using Raylib_cs;
 
 namespace CastleDefence.Platform.Desktop;
@@ -71,6 +73,8 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public void Run(long maxFrames = 0, Func<bool>? stop = null)
     {
+        var previousStart = 0L;
+        var pending = default(FrameSample);
         while (!IsDisposed && !QuitRequested)
         {
             if (Raylib.WindowShouldClose() || (stop is not null && stop()))
@@ -78,10 +82,38 @@ public sealed class DesktopHost : GameHost
                 RequestQuit();
                 break;
             }
+            var start = Stopwatch.GetTimestamp();
+            if (FrameTimes is { } log && previousStart != 0)
+            {
+                // A frame lasts until the next one starts: the time between includes the swap and the cap's wait.
+                pending.FrameMs = Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds;
+                log.Add(pending);
+            }
+            previousStart = start;
             Tick(Raylib.GetFrameTime());
+            if (FrameTimes is not null)
+            {
+                pending = _renderer.LastFrame;
+                var tick = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pending.SimulationMs = Math.Max(0, tick - pending.SubmitMs - pending.RenderMs - pending.PresentMs);
+            }
             if (_renderer.ScreenshotSaved || (maxFrames > 0 && Time.Frame >= maxFrames))
                 RequestQuit();
         }
+    }
+
+    /// <summary>The log of frame times, kept once <see cref="MeasureFrameTimes"/> was called.</summary>
+    public FrameTimeLog? FrameTimes { get; private set; }
+
+    /// <summary>
+    /// Keeps a log of every frame's time and of where it goes (simulation, drawing, present) from now on.
+    /// The renderer then waits for each picture to be finished before the swap, to time it apart.
+    /// </summary>
+    public FrameTimeLog MeasureFrameTimes(int warmUpFrames = 10)
+    {
+        FrameTimes ??= new FrameTimeLog(warmUpFrames);
+        _renderer.MeasureFrames = true;
+        return FrameTimes;
     }
 
     /// <summary>Why no window can be opened here (on Linux: no X display to connect to), or null when one can.</summary>

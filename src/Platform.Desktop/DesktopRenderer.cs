@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Render;
@@ -79,8 +80,20 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     /// <summary>Set once the screenshot has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>Set to measure each frame's drawing (the renderer then waits for the picture to be finished).</summary>
+    public bool MeasureFrames { get; set; }
+
+    /// <summary>What the last frame's drawing cost; filled while <see cref="MeasureFrames"/> is on.</summary>
+    public FrameSample LastFrame => _sample;
+
+    private FrameSample _sample;
+    private uint _lastScreenTexture;
+
     public void Run(GameHost host, float deltaTime)
     {
+        var start = Stopwatch.GetTimestamp();
+        _sample = default;
+        _lastScreenTexture = uint.MaxValue;
         Raylib.BeginDrawing();
         try
         {
@@ -95,7 +108,19 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         }
         finally
         {
+            var submitted = Stopwatch.GetTimestamp();
+            var rendered = submitted;
+            if (MeasureFrames && GlFinish.Get() is { } finish)
+            {
+                Rlgl.DrawRenderBatchActive();
+                finish();
+                rendered = Stopwatch.GetTimestamp();
+            }
             Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            _sample.SubmitMs = Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+            _sample.RenderMs = Stopwatch.GetElapsedTime(submitted, rendered).TotalMilliseconds;
+            _sample.PresentMs = Stopwatch.GetElapsedTime(rendered, end).TotalMilliseconds;
         }
     }
 
@@ -155,6 +180,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
 
     private void DrawVisual(Visual v, Quaternion cameraRotation)
     {
+        _sample.LooseVisuals++;
         SetLit(v.Billboard ? 0f : 1f);
         var world = v.ComputeWorldMatrix(cameraRotation);
         var texture = v.Texture is { Length: > 0 } name ? _textures.Get(name) ?? _white : _white;
@@ -204,6 +230,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     private void DrawMesh(ShapeKind shape, Matrix4x4 unitToWorld)
     {
         var model = Mirror * (_meshes.UnitMatrix(shape) * unitToWorld) * Mirror;
+        _sample.WorldDrawCalls++;
         Raylib.DrawMesh(_meshes.Get(shape), _material, Matrix4x4.Transpose(model));
     }
 
@@ -255,15 +282,24 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         if (color.A > 0)
         {
             if (image.Texture is { Length: > 0 } name && _textures.Get(name) is { } tex)
+            {
+                CountScreenTexture(tex.Id);
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, ToRl(color));
+            }
             else
+            {
+                CountScreenTexture(ShapesTexture);
                 Raylib.DrawRectangleRec(dest, ToRl(color));
+            }
         }
         if (image.OutlineWidth > 0f)
         {
             var outline = image.OutlineColor.FadeBy(alpha);
             if (outline.A > 0)
+            {
+                CountScreenTexture(ShapesTexture);
                 Raylib.DrawRectangleLinesEx(dest, MathF.Max(1f, MathF.Round(image.OutlineWidth * scale)), ToRl(outline));
+            }
         }
     }
 
@@ -286,9 +322,21 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                 // Half the line's leading above the glyphs centres them in their line.
                 var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - run.Size) * 0.5f;
                 var position = new Vector2(MathF.Round(rect.X + run.X), MathF.Round(y));
+                CountScreenTexture(font.Texture.Id);
                 Raylib.DrawTextCodepoints(font, cps + run.Start, run.Length, position, px, 0f, ToRl(color));
             }
         }
+    }
+
+    private static uint ShapesTexture => Rlgl.GetTextureIdDefault();
+
+    // The 2D layer is drawn in batches; a change of texture starts a new one (a draw call of its own).
+    private void CountScreenTexture(uint texture)
+    {
+        if (texture == _lastScreenTexture)
+            return;
+        _lastScreenTexture = texture;
+        _sample.ScreenDrawCalls++;
     }
 
     // ---- screenshots ----

@@ -142,6 +142,8 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--scene")]
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--frame-times")]
+    [InlineData("--frame-times=yes")]
     public void A_bad_command_line_fails_with_a_message(params string[] args)
     {
         var (code, _, stderr) = Run(DotnetHost, new[] { GameAssembly }.Concat(args).ToArray());
@@ -154,7 +156,7 @@ public sealed class SmokeTests : IDisposable
     {
         var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--headless", "--help" })
             Assert.Contains(option, stdout);
     }
 }
