@@ -60,7 +60,7 @@ public static class Program
         var preferences = FilePreferences.OpenDefault();
         try
         {
-            host = new DesktopHost(preferences, new SeededRandom(), new SystemDeviceInfo());
+            host = new DesktopHost(preferences, new SeededRandom(), new SystemDeviceInfo(), options.Multisample);
         }
         catch (InvalidOperationException e)
         {
@@ -190,6 +190,7 @@ public static class Program
               --frame-times        measure every frame in the window and print, when the game ends, the
                                    frame times (average, p50, p95, p99), frames a second, where the time
                                    goes (simulation, drawing) and the draw calls
+              --msaa               smooth the edges with 4x multisampling (costly without a graphics card)
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --check-content [PATH]
@@ -206,6 +207,7 @@ public static class Program
         public long? Frames { get; private set; }
         public bool Headless { get; private set; }
         public bool FrameTimes { get; private set; }
+        public bool Multisample { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
@@ -242,6 +244,11 @@ public static class Program
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
                         o.FrameTimes = true;
+                        break;
+                    case "--msaa":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.Multisample = true;
                         break;
                     case "--check-content":
                         o.CheckContent = true;

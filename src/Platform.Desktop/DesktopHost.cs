@@ -24,8 +24,11 @@ public sealed class DesktopHost : GameHost
     private readonly DesktopRenderer _renderer;
     private readonly Audio.IAudioOutput _audio;
 
-    /// <summary>Opens the window; throws when there is no display to open it on.</summary>
-    public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device)
+    /// <summary>
+    /// Opens the window; throws when there is no display to open it on. <paramref name="multisample"/> asks for
+    /// 4x multisampled edges, smooth on a graphics card but costly on a software renderer (off by default).
+    /// </summary>
+    public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device, bool multisample = false)
         : base(preferences, random, device)
     {
         // The windowing library crashes the process when it finds no display, so look for one first.
@@ -35,7 +38,7 @@ public sealed class DesktopHost : GameHost
             throw new InvalidOperationException($"The game window cannot be opened: {reason}.");
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {

@@ -15,6 +15,12 @@ public struct FrameSample
     /// <summary>Walking the scene and handing the drawing to the graphics library.</summary>
     public double SubmitMs;
 
+    /// <summary>The part of <see cref="SubmitMs"/> spent on the 3D world.</summary>
+    public double WorldMs;
+
+    /// <summary>The part of <see cref="SubmitMs"/> spent on the screen's 2D layer (the UI).</summary>
+    public double ScreenMs;
+
     /// <summary>Waiting for the graphics library to finish the picture (measured only while the log is kept).</summary>
     public double RenderMs;
 
@@ -108,7 +114,8 @@ public sealed class FrameTimeLog
         b.Append(c, $"p99 {Percentile(99):F2} ms, max {Percentile(100):F2} ms; {FramesPerSecond:F1} frames a second.");
         b.AppendLine();
         b.Append(c, $"Where a frame's time goes (average): simulation {Average(s => s.SimulationMs):F2} ms, ");
-        b.Append(c, $"drawing {Average(s => s.SubmitMs):F2} ms submitted + {Average(s => s.RenderMs):F2} ms rendered, ");
+        b.Append(c, $"drawing {Average(s => s.SubmitMs):F2} ms submitted (world {Average(s => s.WorldMs):F2}, ");
+        b.Append(c, $"screen {Average(s => s.ScreenMs):F2}) + {Average(s => s.RenderMs):F2} ms rendered, ");
         b.Append(c, $"present and wait {Average(s => s.PresentMs):F2} ms.");
         b.AppendLine();
         b.Append(c, $"Draw calls a frame (average): {Average(s => s.WorldDrawCalls + s.ScreenDrawCalls):F0} ");
