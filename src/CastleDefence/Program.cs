@@ -75,6 +75,8 @@ public static class Program
                 return ExitUsage;
             if (options.ScreenshotPath is not null)
                 host.RequestScreenshot(options.ScreenshotPath, options.Frames ?? DefaultScreenshotFrame);
+            if (options.MaxFrameRate is { } rate)
+                host.MaxFrameRate = rate;
             var frameTimes = options.FrameTimes ? host.MeasureFrameTimes() : null;
             host.Run(options.ScreenshotPath is null ? options.Frames ?? 0 : 0, IsInterrupted);
             if (frameTimes is not null)
@@ -190,6 +192,7 @@ public static class Program
               --frame-times        measure every frame in the window and print, when the game ends, the
                                    frame times (average, p50, p95, p99), frames a second, where the time
                                    goes (simulation, drawing) and the draw calls
+              --max-fps N          show at most N frames a second (default 60; 0 for no limit)
               --msaa               smooth the edges with 4x multisampling (costly without a graphics card)
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
@@ -208,6 +211,7 @@ public static class Program
         public bool Headless { get; private set; }
         public bool FrameTimes { get; private set; }
         public bool Multisample { get; private set; }
+        public int? MaxFrameRate { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
@@ -274,6 +278,13 @@ public static class Program
                             return null;
                         o.ScreenshotPath = path;
                         break;
+                    case "--max-fps":
+                        if (!TakeValue(args, ref i, arg, inline, out var rateText, out error))
+                            return null;
+                        if (!int.TryParse(rateText, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate > 1000)
+                            return Fail($"'--max-fps' needs a whole number from 0 to 1000, not '{rateText}'", out error);
+                        o.MaxFrameRate = rate;
+                        break;
                     case "--frames":
                         if (!TakeValue(args, ref i, arg, inline, out var text, out error))
                             return null;
@@ -287,8 +298,8 @@ public static class Program
             }
             if (o.Headless && o.ScreenshotPath is not null)
                 return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
-            if (o.Headless && o.FrameTimes)
-                return Fail("'--frame-times' measures the window's frames; it cannot be used with '--headless'", out error);
+            if (o.Headless && (o.FrameTimes || o.MaxFrameRate is not null || o.Multisample))
+                return Fail("'--frame-times', '--max-fps' and '--msaa' are about the window; they cannot be used with '--headless'", out error);
             return o;
         }
 

@@ -19,6 +19,7 @@ public sealed class DesktopHost : GameHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string WindowTitle = "Castle Defence";
+    public const int DefaultFrameRate = 60;
 
     private readonly FontLibrary _fonts;
     private readonly DesktopRenderer _renderer;
@@ -46,7 +47,7 @@ public sealed class DesktopHost : GameHost
             throw new InvalidOperationException("The game window could not be opened (is there a display?).");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(DefaultFrameRate);
         Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         _fonts = new FontLibrary(Log.Warning);
@@ -58,6 +59,18 @@ public sealed class DesktopHost : GameHost
     }
 
     private bool _windowOpen = true;
+    private int _maxFrameRate = DefaultFrameRate;
+
+    /// <summary>The most frames a second the window shows (it waits out the rest of each frame); 0 for no limit.</summary>
+    public int MaxFrameRate
+    {
+        get => _maxFrameRate;
+        set
+        {
+            _maxFrameRate = Math.Max(0, value);
+            Raylib.SetTargetFPS(_maxFrameRate);
+        }
+    }
 
     /// <summary>Saves frame <paramref name="frame"/> (1 = the first) as a PNG at <paramref name="path"/>, then quits.</summary>
     public void RequestScreenshot(string path, long frame)

@@ -389,7 +389,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         }
     }
 
-    private static uint ShapesTexture => Rlgl.GetTextureIdDefault();
+    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
 
     // The 2D layer is drawn in batches; a change of texture starts a new one (a draw call of its own).
     private void CountScreenTexture(uint texture)

@@ -144,6 +144,9 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--headless", "--frame-times")]
     [InlineData("--frame-times=yes")]
+    [InlineData("--max-fps", "-1")]
+    [InlineData("--max-fps", "fast")]
+    [InlineData("--headless", "--msaa")]
     public void A_bad_command_line_fails_with_a_message(params string[] args)
     {
         var (code, _, stderr) = Run(DotnetHost, new[] { GameAssembly }.Concat(args).ToArray());
@@ -156,7 +159,7 @@ public sealed class SmokeTests : IDisposable
     {
         var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--max-fps", "--msaa", "--headless", "--help" })
             Assert.Contains(option, stdout);
     }
 }
