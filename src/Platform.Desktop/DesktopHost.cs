@@ -32,11 +32,22 @@ public sealed class DesktopHost : GameHost
     public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device, bool multisample = false)
         : base(preferences, random, device)
     {
-        // The windowing library crashes the process when it finds no display, so look for one first.
-        if (NoDisplayReason() is { } reason)
+        // The windowing library takes the process down when it finds no display or no OpenGL it can use, so
+        // look for both first. The connection stays open while the window lives (see X11Connection).
+        if (OperatingSystem.IsLinux())
         {
-            DisposeWithoutWindow();
-            throw new InvalidOperationException($"The game window cannot be opened: {reason}.");
+            _x11 = X11Connection.Open(out var reason);
+            var problem = _x11 is null ? reason : _x11.OpenGLProblem();
+            if (problem is not null)
+            {
+                DisposeWithoutWindow();
+                throw new InvalidOperationException($"The game window cannot be opened: {problem}.");
+            }
+            if (multisample && !_x11!.HasMultisampleFormat())
+            {
+                Log.Warning("[Class = DesktopHost, method = .ctor] : the display has no multisampled window format; drawing without it.");
+                multisample = false;
+            }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -44,7 +55,13 @@ public sealed class DesktopHost : GameHost
         if (!Raylib.IsWindowReady())
         {
             DisposeWithoutWindow();
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+            throw new InvalidOperationException("The game window could not be opened (see the messages above).");
+        }
+        if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+        {
+            Raylib.CloseWindow();
+            DisposeWithoutWindow();
+            throw new InvalidOperationException("The game window cannot draw: it needs OpenGL 3.3 or later.");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(DefaultFrameRate);
@@ -52,13 +69,16 @@ public sealed class DesktopHost : GameHost
 
         _fonts = new FontLibrary(Log.Warning);
         Services.Set<ITextMeasurer>(_fonts);
-        AddSystem(FramePhase.PlatformEvents, new DesktopInput());
+        if (_x11 is not null && !_x11.ListenToButtons())
+            Log.Info("[Class = DesktopHost, method = .ctor] : the X input extension is missing; a click quicker than a frame may be missed.");
+        AddSystem(FramePhase.PlatformEvents, new DesktopInput(_x11));
         _renderer = new DesktopRenderer(this, _fonts);
         AddSystem(FramePhase.Draw, _renderer);
         _audio = RaylibAudioOutput.Install(this);
     }
 
     private bool _windowOpen = true;
+    private readonly X11Connection? _x11;
     private int _maxFrameRate = DefaultFrameRate;
 
     /// <summary>The most frames a second the window shows (it waits out the rest of each frame); 0 for no limit.</summary>
@@ -132,36 +152,10 @@ public sealed class DesktopHost : GameHost
         return FrameTimes;
     }
 
-    /// <summary>Why no window can be opened here (on Linux: no X display to connect to), or null when one can.</summary>
-    private static unsafe string? NoDisplayReason()
-    {
-        if (!OperatingSystem.IsLinux())
-            return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return "there is no display (DISPLAY is not set)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "the X11 client library (libX11.so.6) is not installed";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 client library cannot be used";
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-                return $"the display '{display}' cannot be reached";
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
     private void DisposeWithoutWindow()
     {
         _windowOpen = false;
+        _x11?.Dispose();
         Dispose();
     }
 
@@ -174,5 +168,6 @@ public sealed class DesktopHost : GameHost
         _fonts.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
+        _x11?.Dispose();
     }
 }
