@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using CastleDefence.Game.Scenes;
 using CastleDefence.Platform.Desktop;
 using CastleDefence.Platform.Device;
@@ -37,6 +38,8 @@ public static class Program
         if (options.CheckContent)
             return Game.Core.ContentCheck.Run(Console.Out, options.ContentPath);
         Console.CancelKeyPress += OnCancel;
+        // Asked to end (a session's logout, kill): quit the same way as on Ctrl+C, saving first.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         try
         {
             return options.Headless ? RunHeadless(options) : RunDesktop(options);
@@ -45,6 +48,12 @@ public static class Program
         {
             Console.CancelKeyPress -= OnCancel;
         }
+    }
+
+    private static void OnTerminate(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _interrupted = true;
     }
 
     private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
