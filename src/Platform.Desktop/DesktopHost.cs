@@ -125,8 +125,11 @@ public sealed class DesktopHost : GameHost
                 pending.FrameMs = Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds;
                 log.Add(pending);
             }
+            // A frame's time is the time since the last frame began. The first frame has none: the time spent
+            // building the scene before it is not game time (the library's own frame time would count it).
+            var delta = previousStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
             previousStart = start;
-            Tick(Raylib.GetFrameTime());
+            Tick(delta);
             if (FrameTimes is not null)
             {
                 pending = _renderer.LastFrame;
