@@ -72,7 +72,10 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     public float MeasureWidth(ReadOnlySpan<int> codepoints, float fontSize, FontStyle style)
     {
         var font = Get(style, fontSize);
-        var scale = fontSize / font.BaseSize;
+        // Text is drawn at the whole pixel size its size maps to (crisp glyphs), so it is measured at that size
+        // too: measured at the exact size, a run drawn a little wider than measured would cover the space
+        // before the next run.
+        var scale = (float)PixelSize(fontSize) / font.BaseSize;
         var width = 0f;
         // The same advance rule as the library's text drawing, so measured and drawn widths agree.
         for (var i = 0; i < codepoints.Length; i++)
