@@ -41,7 +41,8 @@ public static class Program
         if (options.Simulation is { } simulation)
             return RunSimulation(simulation);
         Console.CancelKeyPress += OnCancel;
-        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
+        // Asked to end (a session's logout, kill): quit the same way as on Ctrl+C, saving first.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
         try
         {
             return options.Headless ? RunHeadless(options) : RunDesktop(options);
@@ -72,7 +73,7 @@ public static class Program
         var preferences = FilePreferences.OpenDefault();
         try
         {
-            host = new DesktopHost(preferences, new SeededRandom(), new SystemDeviceInfo());
+            host = new DesktopHost(preferences, new SeededRandom(), new SystemDeviceInfo(), options.Multisample);
         }
         catch (InvalidOperationException e)
         {
@@ -87,7 +88,12 @@ public static class Program
                 return ExitUsage;
             if (options.ScreenshotPath is not null)
                 host.RequestScreenshot(options.ScreenshotPath, options.Frames ?? DefaultScreenshotFrame);
+            if (options.MaxFrameRate is { } rate)
+                host.MaxFrameRate = rate;
+            var frameTimes = options.FrameTimes ? host.MeasureFrameTimes() : null;
             host.Run(options.ScreenshotPath is null ? options.Frames ?? 0 : 0, IsInterrupted);
+            if (frameTimes is not null)
+                Console.WriteLine(frameTimes.Report());
             host.Preferences.Save();
             if (options.ScreenshotPath is not null)
             {
@@ -204,6 +210,11 @@ public static class Program
               --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege)
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
+              --frame-times        measure every frame in the window and print, when the game ends, the
+                                   frame times (average, p50, p95, p99), frames a second, where the time
+                                   goes (simulation, drawing) and the draw calls
+              --max-fps N          show at most N frames a second (default 60; 0 for no limit)
+              --msaa               smooth the edges with 4x multisampling (costly without a graphics card)
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --simulate SECONDS   with --headless: play one battle at fixed steps as fast as the machine
@@ -224,6 +235,9 @@ public static class Program
         public string? ScreenshotPath { get; private set; }
         public long? Frames { get; private set; }
         public bool Headless { get; private set; }
+        public bool FrameTimes { get; private set; }
+        public bool Multisample { get; private set; }
+        public int? MaxFrameRate { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
@@ -259,6 +273,16 @@ public static class Program
                             return Fail($"option '{arg}' takes no value", out error);
                         o.Headless = true;
                         break;
+                    case "--frame-times":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.FrameTimes = true;
+                        break;
+                    case "--msaa":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.Multisample = true;
+                        break;
                     case "--check-content":
                         o.CheckContent = true;
                         if (inline is not null)
@@ -282,6 +306,13 @@ public static class Program
                         if (!TakeValue(args, ref i, arg, inline, out var path, out error))
                             return null;
                         o.ScreenshotPath = path;
+                        break;
+                    case "--max-fps":
+                        if (!TakeValue(args, ref i, arg, inline, out var rateText, out error))
+                            return null;
+                        if (!int.TryParse(rateText, NumberStyles.None, CultureInfo.InvariantCulture, out var rate) || rate > 1000)
+                            return Fail($"'--max-fps' needs a whole number from 0 to 1000, not '{rateText}'", out error);
+                        o.MaxFrameRate = rate;
                         break;
                     case "--frames":
                         if (!TakeValue(args, ref i, arg, inline, out var text, out error))
@@ -351,6 +382,8 @@ public static class Program
             o.Simulation = simulate;
             if (o.Headless && o.ScreenshotPath is not null)
                 return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
+            if (o.Headless && (o.FrameTimes || o.MaxFrameRate is not null || o.Multisample))
+                return Fail("'--frame-times', '--max-fps' and '--msaa' are about the window; they cannot be used with '--headless'", out error);
             return o;
         }
 

@@ -3,7 +3,9 @@ using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Prefs;
 using CastleDefence.Platform.Random;
 using CastleDefence.Platform.UI;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CastleDefence.Platform.Render;
 using Raylib_cs;
 
 namespace CastleDefence.Platform.Desktop;
@@ -17,42 +19,78 @@ public sealed class DesktopHost : GameHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string WindowTitle = "Castle Defence";
+    public const int DefaultFrameRate = 60;
 
     private readonly FontLibrary _fonts;
     private readonly DesktopRenderer _renderer;
     private readonly Audio.IAudioOutput _audio;
 
-    /// <summary>Opens the window; throws when there is no display to open it on.</summary>
-    public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device)
+    /// <summary>
+    /// Opens the window; throws when there is no display to open it on. <paramref name="multisample"/> asks for
+    /// 4x multisampled edges, smooth on a graphics card but costly on a software renderer (off by default).
+    /// </summary>
+    public DesktopHost(IPreferences preferences, IRandomSource random, IDeviceInfo device, bool multisample = false)
         : base(preferences, random, device)
     {
-        // The windowing library crashes the process when it finds no display, so look for one first.
-        if (NoDisplayReason() is { } reason)
+        // The windowing library takes the process down when it finds no display or no OpenGL it can use, so
+        // look for both first. The connection stays open while the window lives (see X11Connection).
+        if (OperatingSystem.IsLinux())
         {
-            DisposeWithoutWindow();
-            throw new InvalidOperationException($"The game window cannot be opened: {reason}.");
+            _x11 = X11Connection.Open(out var reason);
+            var problem = _x11 is null ? reason : _x11.OpenGLProblem();
+            if (problem is not null)
+            {
+                DisposeWithoutWindow();
+                throw new InvalidOperationException($"The game window cannot be opened: {problem}.");
+            }
+            if (multisample && !_x11!.HasMultisampleFormat())
+            {
+                Log.Warning("[Class = DesktopHost, method = .ctor] : the display has no multisampled window format; drawing without it.");
+                multisample = false;
+            }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             DisposeWithoutWindow();
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+            throw new InvalidOperationException("The game window could not be opened (see the messages above).");
+        }
+        if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+        {
+            Raylib.CloseWindow();
+            DisposeWithoutWindow();
+            throw new InvalidOperationException("The game window cannot draw: it needs OpenGL 3.3 or later.");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(DefaultFrameRate);
         Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         _fonts = new FontLibrary(Log.Warning);
         Services.Set<ITextMeasurer>(_fonts);
-        AddSystem(FramePhase.PlatformEvents, new DesktopInput());
+        if (_x11 is not null && !_x11.ListenToButtons())
+            Log.Info("[Class = DesktopHost, method = .ctor] : the X input extension is missing; a click quicker than a frame may be missed.");
+        AddSystem(FramePhase.PlatformEvents, new DesktopInput(_x11));
         _renderer = new DesktopRenderer(this, _fonts);
         AddSystem(FramePhase.Draw, _renderer);
         _audio = RaylibAudioOutput.Install(this);
     }
 
     private bool _windowOpen = true;
+    private readonly X11Connection? _x11;
+    private int _maxFrameRate = DefaultFrameRate;
+
+    /// <summary>The most frames a second the window shows (it waits out the rest of each frame); 0 for no limit.</summary>
+    public int MaxFrameRate
+    {
+        get => _maxFrameRate;
+        set
+        {
+            _maxFrameRate = Math.Max(0, value);
+            Raylib.SetTargetFPS(_maxFrameRate);
+        }
+    }
 
     /// <summary>Saves frame <paramref name="frame"/> (1 = the first) as a PNG at <paramref name="path"/>, then quits.</summary>
     public void RequestScreenshot(string path, long frame)
@@ -71,6 +109,8 @@ public sealed class DesktopHost : GameHost
     /// </summary>
     public void Run(long maxFrames = 0, Func<bool>? stop = null)
     {
+        var previousStart = 0L;
+        var pending = default(FrameSample);
         while (!IsDisposed && !QuitRequested)
         {
             if (Raylib.WindowShouldClose() || (stop is not null && stop()))
@@ -78,42 +118,47 @@ public sealed class DesktopHost : GameHost
                 RequestQuit();
                 break;
             }
-            Tick(Raylib.GetFrameTime());
+            var start = Stopwatch.GetTimestamp();
+            if (FrameTimes is { } log && previousStart != 0)
+            {
+                // A frame lasts until the next one starts: the time between includes the swap and the cap's wait.
+                pending.FrameMs = Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds;
+                log.Add(pending);
+            }
+            // A frame's time is the time since the last frame began. The first frame has none: the time spent
+            // building the scene before it is not game time (the library's own frame time would count it).
+            var delta = previousStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+            previousStart = start;
+            Tick(delta);
+            if (FrameTimes is not null)
+            {
+                pending = _renderer.LastFrame;
+                var tick = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pending.SimulationMs = Math.Max(0, tick - pending.SubmitMs - pending.RenderMs - pending.PresentMs);
+            }
             if (_renderer.ScreenshotSaved || (maxFrames > 0 && Time.Frame >= maxFrames))
                 RequestQuit();
         }
     }
 
-    /// <summary>Why no window can be opened here (on Linux: no X display to connect to), or null when one can.</summary>
-    private static unsafe string? NoDisplayReason()
+    /// <summary>The log of frame times, kept once <see cref="MeasureFrameTimes"/> was called.</summary>
+    public FrameTimeLog? FrameTimes { get; private set; }
+
+    /// <summary>
+    /// Keeps a log of every frame's time and of where it goes (simulation, drawing, present) from now on.
+    /// The renderer then waits for each picture to be finished before the swap, to time it apart.
+    /// </summary>
+    public FrameTimeLog MeasureFrameTimes(int warmUpFrames = 10)
     {
-        if (!OperatingSystem.IsLinux())
-            return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-            return "there is no display (DISPLAY is not set)";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "the X11 client library (libX11.so.6) is not installed";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "the X11 client library cannot be used";
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-                return $"the display '{display}' cannot be reached";
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        FrameTimes ??= new FrameTimeLog(warmUpFrames);
+        _renderer.MeasureFrames = true;
+        return FrameTimes;
     }
 
     private void DisposeWithoutWindow()
     {
         _windowOpen = false;
+        _x11?.Dispose();
         Dispose();
     }
 
@@ -126,5 +171,6 @@ public sealed class DesktopHost : GameHost
         _fonts.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
+        _x11?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Render;
@@ -9,9 +10,11 @@ using RlColor = Raylib_cs.Color;
 namespace CastleDefence.Platform.Desktop;
 
 /// <summary>
-/// Draws one frame: clears with the main camera's colour, draws every live visual through the lit shader,
-/// then the billboards and see-through visuals, then every canvas's UI on top. Nothing here allocates once
-/// the meshes, fonts and textures in use are loaded.
+/// Draws one frame: clears with the main camera's colour, draws the world, then every canvas's UI on top.
+/// The scenery marked static is merged into a few meshes (see <see cref="StaticScenery"/>); every other
+/// visual goes into an instanced draw per shape and pass (solid, see-through, flat), so a frame costs a few
+/// dozen draw calls however many visuals there are. Textured visuals are drawn one by one. Nothing here
+/// allocates once the meshes, fonts and textures in use are loaded.
 /// </summary>
 /// <remarks>
 /// The game's world has +x to the right of a camera looking along +z (as its transforms are written); the
@@ -37,7 +40,11 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     private readonly int _locFogColor;
     private readonly int _locFogDensity;
     private readonly int _locLit;
-    private readonly List<Visual> _later = new();
+    private readonly List<Visual> _loose = new();
+    private readonly List<Visual> _moving = new();
+    private readonly ShapePart[] _parts = new ShapePart[VisualParts.MaxParts];
+    private readonly BatchedShapes _batched;
+    private readonly StaticScenery _scenery;
     private readonly List<UIGraphic> _ui = new();
     private float _currentLit = -1f;
 
@@ -59,6 +66,10 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
+        _scenery = new StaticScenery { MirrorZ = true, Warn = host.Log.Warning };
+        _batched = new BatchedShapes();
+        if (!_batched.Valid)
+            host.Log.Error("[Class = DesktopRenderer, method = .ctor] : the batching shader did not compile; drawing shape by shape.");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new Texture2D
@@ -79,8 +90,20 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     /// <summary>Set once the screenshot has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>Set to measure each frame's drawing (the renderer then waits for the picture to be finished).</summary>
+    public bool MeasureFrames { get; set; }
+
+    /// <summary>What the last frame's drawing cost; filled while <see cref="MeasureFrames"/> is on.</summary>
+    public FrameSample LastFrame => _sample;
+
+    private FrameSample _sample;
+    private uint _lastScreenTexture;
+
     public void Run(GameHost host, float deltaTime)
     {
+        var start = Stopwatch.GetTimestamp();
+        _sample = default;
+        _lastScreenTexture = uint.MaxValue;
         Raylib.BeginDrawing();
         try
         {
@@ -89,13 +112,28 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
             Raylib.ClearBackground(ToRl(camera?.ClearColor ?? NoCameraColor));
             if (camera is not null)
                 DrawWorld(registry, camera);
+            var screenStart = Stopwatch.GetTimestamp();
+            _sample.WorldMs = Stopwatch.GetElapsedTime(start, screenStart).TotalMilliseconds;
             DrawUI(host);
+            _sample.ScreenMs = Stopwatch.GetElapsedTime(screenStart).TotalMilliseconds;
             if (!ScreenshotSaved && !string.IsNullOrEmpty(ScreenshotPath) && host.Time.Frame >= ScreenshotFrame)
                 SaveScreenshot(host, ScreenshotPath);
         }
         finally
         {
+            var submitted = Stopwatch.GetTimestamp();
+            var rendered = submitted;
+            if (MeasureFrames && GlFinish.Get() is { } finish)
+            {
+                Rlgl.DrawRenderBatchActive();
+                finish();
+                rendered = Stopwatch.GetTimestamp();
+            }
             Raylib.EndDrawing();
+            var end = Stopwatch.GetTimestamp();
+            _sample.SubmitMs = Stopwatch.GetElapsedTime(start, submitted).TotalMilliseconds;
+            _sample.RenderMs = Stopwatch.GetElapsedTime(submitted, rendered).TotalMilliseconds;
+            _sample.PresentMs = Stopwatch.GetElapsedTime(rendered, end).TotalMilliseconds;
         }
     }
 
@@ -132,52 +170,101 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
 
         Raylib.BeginMode3D(rl);
         var cameraRotation = t.Rotation;
-        _later.Clear();
-        for (var i = 0; i < registry.VisualCount; i++)
+        _loose.Clear();
+        _moving.Clear();
+        if (_batched.Valid)
         {
-            var v = registry.GetVisual(i);
-            if (!v.Visible)
-                continue;
-            if (v.Billboard || v.Color.A < 255)
+            if (_scenery.Update(registry, _host.Time.Frame, _moving))
+                _batched.SetChunks(_scenery.Chunks);
+            _sample.MergedVisuals = _scenery.MergedCount;
+            _batched.BeginFrame();
+            _batched.SetLighting(dir, lightColor, ambient, view, fog, fogDensity);
+            for (var i = 0; i < _moving.Count; i++)
             {
-                _later.Add(v);
-                continue;
+                var v = _moving[i];
+                if (v.Texture is { Length: > 0 })
+                    _loose.Add(v);
+                else
+                    AddBatched(v, cameraRotation);
             }
-            DrawVisual(v, cameraRotation);
+            AddParticles(registry);
+            _batched.DrawChunks();
+            _batched.DrawPass(ShapePass.Opaque);
+            DrawLoose(cameraRotation, later: false);
+            _batched.DrawPass(ShapePass.Translucent);
+            _batched.DrawPass(ShapePass.Flat);
+            DrawLoose(cameraRotation, later: true);
+            _sample.WorldDrawCalls += _batched.DrawCalls;
         }
-        // Billboards (bars, labels) and see-through shapes go last so what lies behind them is already there.
-        for (var i = 0; i < _later.Count; i++)
-            DrawVisual(_later[i], cameraRotation);
-        _later.Clear();
-        DrawParticles(registry);
+        else
+        {
+            for (var i = 0; i < registry.VisualCount; i++)
+                if (registry.GetVisual(i) is { Visible: true } v)
+                    _loose.Add(v);
+            DrawLoose(cameraRotation, later: false);
+            DrawLoose(cameraRotation, later: true);
+            DrawParticles(registry);
+        }
+        _loose.Clear();
+        _moving.Clear();
         Raylib.EndMode3D();
+    }
+
+    private static bool IsLater(Visual v) => v.Billboard || v.Color.A < 255;
+
+    // Visuals drawn one by one (textured ones, or all of them when the batching shader is missing):
+    // solid ones first, then billboards and see-through shapes, so what lies behind them is already there.
+    private void DrawLoose(Quaternion cameraRotation, bool later)
+    {
+        for (var i = 0; i < _loose.Count; i++)
+            if (IsLater(_loose[i]) == later)
+                DrawVisual(_loose[i], cameraRotation);
+    }
+
+    private void AddBatched(Visual v, Quaternion cameraRotation)
+    {
+        _sample.LooseVisuals++;
+        var pass = v.Billboard ? ShapePass.Flat : v.Color.A < 255 ? ShapePass.Translucent : ShapePass.Opaque;
+        var world = v.ComputeWorldMatrix(cameraRotation);
+        var n = VisualParts.Of(v, world, _parts);
+        for (var p = 0; p < n; p++)
+            _batched.Add(pass, _parts[p].Shape, VisualParts.MirrorZ(_parts[p].UnitToWorld), v.Color);
+    }
+
+    // Particles are small unlit puffs that fade over their life, drawn after everything solid.
+    private void AddParticles(RenderRegistry registry)
+    {
+        for (var e = 0; e < registry.EmitterCount; e++)
+        {
+            var emitter = registry.GetEmitter(e);
+            var color = emitter.Color;
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var alpha = (byte)(color.A * Animation.ParticleEmitter.AlphaOf(p));
+                if (alpha == 0 || p.Size <= 0f)
+                    continue;
+                var world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+                _batched.Add(ShapePass.Flat, ShapeKind.Sphere, VisualParts.MirrorZ(world), color.WithAlpha(alpha));
+            }
+        }
     }
 
     private void DrawVisual(Visual v, Quaternion cameraRotation)
     {
+        _sample.LooseVisuals++;
         SetLit(v.Billboard ? 0f : 1f);
         var world = v.ComputeWorldMatrix(cameraRotation);
         var texture = v.Texture is { Length: > 0 } name ? _textures.Get(name) ?? _white : _white;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(v.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        if (v.Shape != ShapeKind.Capsule)
-        {
-            DrawMesh(v.Shape, world);
-            return;
-        }
-        // Capsule: a cylinder for the straight part and a sphere at each end, in the unit box's terms.
-        var size = v.Size;
-        var height = size.Y > 1e-5f ? size.Y : 1e-5f;
-        var cap = MathF.Min(size.X, height) / height;
-        var straight = MathF.Max(0f, 1f - cap);
-        if (straight > 0f)
-            DrawMesh(ShapeKind.Cylinder, Matrix4x4.CreateScale(1f, straight, 1f) * world);
-        var end = 0.5f - cap * 0.5f;
-        DrawMesh(ShapeKind.Sphere, Matrix4x4.CreateScale(1f, cap, 1f) * Matrix4x4.CreateTranslation(0f, end, 0f) * world);
-        DrawMesh(ShapeKind.Sphere, Matrix4x4.CreateScale(1f, cap, 1f) * Matrix4x4.CreateTranslation(0f, -end, 0f) * world);
+        var n = VisualParts.Of(v, world, _parts);
+        for (var p = 0; p < n; p++)
+            DrawMesh(_parts[p].Shape, _parts[p].UnitToWorld);
     }
 
-    // Particles are small unlit puffs that fade over their life, drawn after everything solid.
+    // Particles one by one, when the batching shader is missing.
     private void DrawParticles(RenderRegistry registry)
     {
         if (registry.EmitterCount == 0)
@@ -204,6 +291,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     private void DrawMesh(ShapeKind shape, Matrix4x4 unitToWorld)
     {
         var model = Mirror * (_meshes.UnitMatrix(shape) * unitToWorld) * Mirror;
+        _sample.WorldDrawCalls++;
         Raylib.DrawMesh(_meshes.Get(shape), _material, Matrix4x4.Transpose(model));
     }
 
@@ -255,15 +343,24 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         if (color.A > 0)
         {
             if (image.Texture is { Length: > 0 } name && _textures.Get(name) is { } tex)
+            {
+                CountScreenTexture(tex.Id);
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, ToRl(color));
+            }
             else
+            {
+                CountScreenTexture(ShapesTexture);
                 Raylib.DrawRectangleRec(dest, ToRl(color));
+            }
         }
         if (image.OutlineWidth > 0f)
         {
             var outline = image.OutlineColor.FadeBy(alpha);
             if (outline.A > 0)
+            {
+                CountScreenTexture(ShapesTexture);
                 Raylib.DrawRectangleLinesEx(dest, MathF.Max(1f, MathF.Round(image.OutlineWidth * scale)), ToRl(outline));
+            }
         }
     }
 
@@ -286,9 +383,21 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                 // Half the line's leading above the glyphs centres them in their line.
                 var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - run.Size) * 0.5f;
                 var position = new Vector2(MathF.Round(rect.X + run.X), MathF.Round(y));
+                CountScreenTexture(font.Texture.Id);
                 Raylib.DrawTextCodepoints(font, cps + run.Start, run.Length, position, px, 0f, ToRl(color));
             }
         }
+    }
+
+    private static uint ShapesTexture => Raylib.GetShapesTexture().Id;
+
+    // The 2D layer is drawn in batches; a change of texture starts a new one (a draw call of its own).
+    private void CountScreenTexture(uint texture)
+    {
+        if (texture == _lastScreenTexture)
+            return;
+        _lastScreenTexture = texture;
+        _sample.ScreenDrawCalls++;
     }
 
     // ---- screenshots ----
@@ -329,6 +438,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _batched.Dispose();
         _meshes.Dispose();
         Raylib.UnloadShader(_shader);
     }

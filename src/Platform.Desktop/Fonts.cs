@@ -19,11 +19,15 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private readonly string?[] _paths = new string?[4];
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Action<string> _warn;
+    private readonly GlyphAtlas _atlas = new();
     private bool _disposed;
 
     public FontLibrary(Action<string> warn)
     {
         _warn = warn;
+        // Rectangles are drawn from a white patch of the glyph atlas, so text and panels share one texture and
+        // the whole screen layer goes out in a draw call or two.
+        Raylib.SetShapesTexture(_atlas.FirstPage, GlyphAtlas.WhitePatch);
         _paths[(int)FontStyle.Regular] = FindFont("DejaVu Sans:lang=ru");
         _paths[(int)FontStyle.Bold] = FindFont("DejaVu Sans:lang=ru:bold") ?? _paths[0];
         _paths[(int)FontStyle.Italic] = FindFont("DejaVu Sans:lang=ru:italic") ?? _paths[0];
@@ -60,14 +64,18 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             _warn($"[Class = FontLibrary, method = Load] : font '{path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (!_atlas.TryTake(ref font))
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
     public float MeasureWidth(ReadOnlySpan<int> codepoints, float fontSize, FontStyle style)
     {
         var font = Get(style, fontSize);
-        var scale = fontSize / font.BaseSize;
+        // Text is drawn at the whole pixel size its size maps to (crisp glyphs), so it is measured at that size
+        // too: measured at the exact size, a run drawn a little wider than measured would cover the space
+        // before the next run.
+        var scale = (float)PixelSize(fontSize) / font.BaseSize;
         var width = 0f;
         // The same advance rule as the library's text drawing, so measured and drawn widths agree.
         for (var i = 0; i < codepoints.Length; i++)
@@ -135,8 +143,116 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         _disposed = true;
         var builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in _fonts.Values)
-            if (f.Texture.Id != builtIn)
-                Raylib.UnloadFont(f);
+        {
+            if (f.Texture.Id == builtIn)
+                continue;
+            var font = f;
+            // A font in the atlas leaves its page to the atlas.
+            if (_atlas.Owns(font.Texture.Id))
+                font.Texture = default;
+            Raylib.UnloadFont(font);
+        }
         _fonts.Clear();
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(0, 0, 1, 1));
+        _atlas.Dispose();
+    }
+}
+
+/// <summary>
+/// Pages of glyphs shared by every loaded font, with a white patch for plain rectangles: what the screen
+/// layer draws comes from one texture, so the library's 2D batch is not split at every change of font.
+/// Fonts are packed in rows as they are loaded; a font too big for a page keeps its own texture.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int Gap = 2;
+
+    /// <summary>The white patch of the first page (inside a 4 x 4 white square, so filtering keeps it white).</summary>
+    public static readonly Rectangle WhitePatch = new(1, 1, 2, 2);
+
+    private readonly List<Texture2D> _pages = new();
+    private int _x;
+    private int _y;
+    private int _rowHeight;
+
+    public GlyphAtlas()
+    {
+        AddPage();
+        var white = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        Raylib.UpdateTextureRec(_pages[0], new Rectangle(0, 0, 4, 4), white.Data);
+        Raylib.UnloadImage(white);
+        _x = 4 + Gap;
+        _rowHeight = 4;
+    }
+
+    public Texture2D FirstPage => _pages[0];
+
+    public bool Owns(uint textureId) => _pages.Exists(p => p.Id == textureId);
+
+    /// <summary>Moves the font's glyphs into a page and points the font at it; false when it does not fit.</summary>
+    public bool TryTake(ref Font font)
+    {
+        // The part of the font's own atlas its glyphs use, padding included.
+        var width = 0;
+        var height = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            width = Math.Max(width, (int)MathF.Ceiling(r.X + r.Width) + font.GlyphPadding);
+            height = Math.Max(height, (int)MathF.Ceiling(r.Y + r.Height) + font.GlyphPadding);
+        }
+        width = Math.Min(width, font.Texture.Width);
+        height = Math.Min(height, font.Texture.Height);
+        if (width <= 0 || height <= 0 || width > PageSize || height > PageSize)
+            return false;
+        if (_x + width > PageSize)
+        {
+            _x = 0;
+            _y += _rowHeight + Gap;
+            _rowHeight = 0;
+        }
+        if (_y + height > PageSize)
+        {
+            AddPage();
+            _x = 0;
+            _y = 0;
+            _rowHeight = 0;
+        }
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        if (image.Data == null)
+            return false;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, width, height));
+        var page = _pages[^1];
+        Raylib.UpdateTextureRec(page, new Rectangle(_x, _y, width, height), image.Data);
+        Raylib.UnloadImage(image);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            font.Recs[i].X += _x;
+            font.Recs[i].Y += _y;
+        }
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = page;
+        _x += width + Gap;
+        _rowHeight = Math.Max(_rowHeight, height);
+        return true;
+    }
+
+    private void AddPage()
+    {
+        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(0, 0, 0, 0));
+        var page = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(page, TextureFilter.Bilinear);
+        _pages.Add(page);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages)
+            Raylib.UnloadTexture(p);
+        _pages.Clear();
     }
 }

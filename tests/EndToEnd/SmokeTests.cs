@@ -48,7 +48,9 @@ public sealed class SmokeTests : IDisposable
         return null;
     }
 
-    private (int Code, string Out, string Err) Run(string program, params string[] args)
+    private (int Code, string Out, string Err) Run(string program, params string[] args) => RunWith(null, program, args);
+
+    private (int Code, string Out, string Err) RunWith(IReadOnlyDictionary<string, string>? environment, string program, params string[] args)
     {
         var psi = new ProcessStartInfo(program)
         {
@@ -61,6 +63,9 @@ public sealed class SmokeTests : IDisposable
             psi.ArgumentList.Add(a);
         // The game keeps its settings in this test's own folder, never in the user's.
         psi.Environment["CASTLE_DEFENCE_DATA"] = Path.Combine(_work, "data");
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+                psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -114,6 +119,48 @@ public sealed class SmokeTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [Theory]
+    [InlineData("-extension GLX", "")]                   // a display without OpenGL at all
+    [InlineData("", "MESA_GL_VERSION_OVERRIDE=2.1")]     // a display whose OpenGL is too old
+    public void A_display_without_a_usable_OpenGL_ends_with_a_message_and_not_a_crash(string serverOptions, string environment)
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            _output.WriteLine("SKIPPED: xvfb-run is not installed.");
+            return;
+        }
+        var env = new Dictionary<string, string>();
+        if (environment.Length > 0)
+            env[environment[..environment.IndexOf('=')]] = environment[(environment.IndexOf('=') + 1)..];
+        var (code, _, stderr) = RunWith(env, xvfb, "-a", "-s", ("-screen 0 1280x720x24 " + serverOptions).Trim(), DotnetHost, GameAssembly,
+            "--screenshot", Path.Combine(_work, "none.png"), "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Contains("castle-defence: The game window cannot be opened", stderr);
+        Assert.Contains("OpenGL", stderr);
+    }
+
+    [Fact]
+    public void A_windowed_skirmish_reports_its_frame_times_and_its_scenery_stays_put()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        if (xvfb is null)
+        {
+            _output.WriteLine("SKIPPED: xvfb-run is not installed.");
+            return;
+        }
+        var (code, stdout, stderr) = Run(xvfb, "-a", "-s", "-screen 0 1280x720x24", DotnetHost, GameAssembly,
+            "--scenario", "skirmish", "--frame-times", "--frames", "240");
+        Assert.Equal(0, code);
+        Assert.Contains("Frame times over 229 frames", stdout);
+        Assert.Contains("frames a second", stdout);
+        Assert.Matches(@"Draw calls a frame \(average\): \d+ \(\d+ world, \d+ screen\)", stdout);
+        // The dressing marked static is merged, and none of it turns out to move.
+        Assert.Matches(@"visuals \d+ drawn one by one, [1-9]\d* merged", stdout);
+        Assert.DoesNotContain("is marked static but moves", stderr);
+        Assert.DoesNotContain("[Error]", stderr);
     }
 
     [Fact]
@@ -199,6 +246,11 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--scene")]
     [InlineData("--headless", "--scene", "Nowhere")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--frame-times")]
+    [InlineData("--frame-times=yes")]
+    [InlineData("--max-fps", "-1")]
+    [InlineData("--max-fps", "fast")]
+    [InlineData("--headless", "--msaa")]
     public void A_bad_command_line_fails_with_a_message(params string[] args)
     {
         var (code, _, stderr) = Run(DotnetHost, new[] { GameAssembly }.Concat(args).ToArray());
@@ -211,7 +263,7 @@ public sealed class SmokeTests : IDisposable
     {
         var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--max-fps", "--msaa", "--headless", "--help" })
             Assert.Contains(option, stdout);
     }
 }

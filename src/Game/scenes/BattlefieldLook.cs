@@ -240,6 +240,8 @@ public static class BattlefieldLook
         v.Shape = shape;
         v.Size = size;
         v.Color = color;
+        // The look of the battlefield never moves: the renderer may merge it.
+        v.Static = true;
         return obj;
     }
 }

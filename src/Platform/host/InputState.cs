@@ -45,13 +45,50 @@ public sealed class InputState
 
     public bool WasKeyPressed(string key) => _keysPressed.Contains(key);
 
-    /// <summary>Sets a button's state for this frame; pressed and released follow from the change.</summary>
+    /// <summary>
+    /// Sets a button's state as sampled for this frame; pressed and released follow from the change (and add to
+    /// what <see cref="PressButton"/> and <see cref="ReleaseButton"/> reported in the same frame).
+    /// </summary>
     public void SetButton(PointerButton b, bool down)
     {
+        if (down)
+            PressButton(b);
+        else
+            ReleaseButton(b);
+    }
+
+    /// <summary>
+    /// The button went down (an event from the platform). A press and a release within one frame both count:
+    /// <see cref="WasPressed"/> and <see cref="WasReleased"/> are then both true in that frame, and the button
+    /// is up again, so a quick click is never lost.
+    /// </summary>
+    public void PressButton(PointerButton b)
+    {
         var i = (int)b;
-        _pressed[i] = down && !_down[i];
-        _released[i] = !down && _down[i];
-        _down[i] = down;
+        if (_down[i])
+            return;
+        _down[i] = true;
+        _pressed[i] = true;
+    }
+
+    /// <summary>The button went up (an event from the platform); see <see cref="PressButton"/>.</summary>
+    public void ReleaseButton(PointerButton b)
+    {
+        var i = (int)b;
+        if (!_down[i])
+            return;
+        _down[i] = false;
+        _released[i] = true;
+    }
+
+    /// <summary>
+    /// A key went down and up again within this frame (a quick tap): it counts as pressed in this frame and
+    /// is not held.
+    /// </summary>
+    public void TapKey(string key)
+    {
+        if (!_keysDown.Contains(key))
+            _keysPressed.Add(key);
     }
 
     public void SetKey(string key, bool down)

@@ -59,6 +59,21 @@ public sealed class Visual : SceneBehaviour
     /// <summary>When false the visual stays registered but is not drawn.</summary>
     public bool Visible = true;
 
+    /// <summary>
+    /// Scenery that never moves once placed (set by the builder of the scene's dressing). The renderer merges
+    /// such visuals into a few meshes and checks every frame that they stay as they were merged; one that keeps
+    /// moving is drawn like any other.
+    /// </summary>
+    public bool Static;
+
+    // What the static scenery last merged of this visual (see StaticScenery).
+    internal int MergedGeneration;
+    internal Matrix4x4 MergedMatrix;
+    internal Color MergedColor;
+    internal ShapeKind MergedShape;
+    internal long MergeMovedFrame = long.MinValue;
+    internal bool MergeDemoted;
+
     protected override void OnEnabled() => RenderRegistry.Of(Host).AddVisual(this);
 
     protected override void OnDisabled() => RenderRegistry.Of(Host).RemoveVisual(this);

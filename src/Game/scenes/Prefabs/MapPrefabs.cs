@@ -136,7 +136,7 @@ public static class MapPrefabs
         var common = new SceneObject("Common Dressing", root);
         var commonObjects = new List<(MapDecorationKind Kind, SceneObject Object)>();
         foreach (var p in map.common)
-            commonObjects.Add((p.kind, Build(p.kind, p.Position, p.turn, common)));
+            commonObjects.Add((p.kind, Settled(Build(p.kind, p.Position, p.turn, common))));
 
         var blocks = new List<MapBlock>();
         foreach (var settings in map.blocks)
@@ -144,7 +144,7 @@ public static class MapPrefabs
             var blockObject = new SceneObject("Map Block " + settings.name, root);
             var shown = new List<SceneObject>();
             foreach (var p in settings.shown)
-                shown.Add(Hidden(Build(p.kind, p.Position, p.turn, blockObject)));
+                shown.Add(Hidden(Settled(Build(p.kind, p.Position, p.turn, blockObject))));
             var hidden = new List<SceneObject>();
             foreach (var (kind, obj) in commonObjects)
                 if (settings.hides.Contains(kind))
@@ -152,7 +152,7 @@ public static class MapPrefabs
             var decorations = new List<RandomWeightObject>();
             foreach (var p in settings.decorations)
             {
-                var target = Hidden(Build(p.kind, p.Position, p.turn, blockObject));
+                var target = Hidden(Settled(Build(p.kind, p.Position, p.turn, blockObject)));
                 var entry = blockObject.AddBehaviour<RandomWeightObject>();
                 entry.Configure(target, p.weight, p.rotation);
                 decorations.Add(entry);
@@ -168,7 +168,7 @@ public static class MapPrefabs
         var extras = new SceneObject("Random Extras", root);
         var targets = new List<WeightedTarget>();
         foreach (var p in map.selectable.targets)
-            targets.Add(new WeightedTarget { target = Hidden(Build(p.kind, p.Position, p.turn, extras)), weight = p.weight, rotation = p.rotation });
+            targets.Add(new WeightedTarget { target = Hidden(Settled(Build(p.kind, p.Position, p.turn, extras))), weight = p.weight, rotation = p.rotation });
         extras.AddBehaviour<RandomSelectable>().Configure(map.selectable.minCount, map.selectable.maxCount, targets);
 
         if (map.wanderer is { } w && w.from.Length == 3 && w.to.Length == 3)
@@ -206,7 +206,7 @@ public static class MapPrefabs
             var kind = settings.templates[i].kind;
             templates[i] = new WeightedTemplate
             {
-                template = () => Build(kind, Vector3.Zero),
+                template = () => Settled(Build(kind, Vector3.Zero)),
                 weight = settings.templates[i].weight,
                 rotation = settings.templates[i].rotation,
             };
@@ -217,7 +217,7 @@ public static class MapPrefabs
             var panel = new SceneObject("Land " + width.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
             var centre = new Vector3(moatFrontX + width * 0.5f, 0f, 0f);
             panel.Transform.Position = centre;
-            Part(panel, "Bank", ShapeKind.Plane, new Vector3(width + 2f, 0f, halfLength * 2f + 1f), new Vector3(0f, 0.022f, 0f), Scorched);
+            Part(panel, "Bank", ShapeKind.Plane, new Vector3(width + 2f, 0f, halfLength * 2f + 1f), new Vector3(0f, 0.022f, 0f), Scorched).Static = true;
             var lava = FieldPrefabs.PlaceLavaMoat(panel, moatFrontX, width, halfLength, activateWithSession: false);
             var spawner = panel.AddBehaviour<RandomObjectsSpawner>();
             spawner.Configure(InitializationBehaviour.None, panel.Transform, new Vector3(width + 2f, 0.5f, halfLength * 2f),
@@ -244,7 +244,7 @@ public static class MapPrefabs
             var tile = new SceneObject("Flagstone");
             tile.Transform.Position = start + new Vector3(0f, 0.028f, 0f);
             tile.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
-            Part(tile, "Stone", ShapeKind.Plane, new Vector3(4f, 0f, size), Vector3.Zero, Flagstone);
+            Part(tile, "Stone", ShapeKind.Plane, new Vector3(4f, 0f, size), Vector3.Zero, Flagstone).Static = true;
             return tile;
         });
         return generator;
@@ -263,6 +263,19 @@ public static class MapPrefabs
         var cycle = new SceneObject("Day And Night", parent).AddBehaviour<DayAndNight>();
         cycle.Configure(settings, light, camera);
         return cycle;
+    }
+
+    /// <summary>
+    /// Marks the decoration's parts as scenery: they stay where the dressing puts them (at the session's start),
+    /// so the renderer may merge them. The wanderer, which moves, is not marked.
+    /// </summary>
+    private static SceneObject Settled(SceneObject obj)
+    {
+        var visuals = new List<Visual>();
+        obj.GetBehavioursInChildren(visuals, includeInactive: true);
+        foreach (var v in visuals)
+            v.Static = true;
+        return obj;
     }
 
     private static SceneObject Hidden(SceneObject obj)
