@@ -160,10 +160,17 @@ public static class Program
     // A simulated battle writes nothing to the player's data: its profile lives in memory.
     private static int RunSimulation(Game.Scenes.SimulationOptions simulation)
     {
-        var result = Game.Scenes.BattleSimulation.Run(simulation);
-        Console.WriteLine(result.ToJson());
+        if (simulation.Campaign)
+        {
+            Game.Scenes.CampaignSimulation.Run(simulation.Stage, simulation.Defender, simulation.Seed, simulation.Upgrades,
+                simulation.Seconds, each: PrintResult);
+            return ExitOk;
+        }
+        PrintResult(Game.Scenes.BattleSimulation.Run(simulation));
         return ExitOk;
     }
+
+    private static void PrintResult(Game.Scenes.SimulationResult result) => Console.WriteLine(result.ToJson());
 
     private static bool IsInterrupted() => _interrupted;
 
@@ -221,7 +228,10 @@ public static class Program
                                    allows, at most SECONDS of game time, and print its figures as one
                                    line of JSON; with --mode stage|records, --stage N, --seed S and
                                    --defender none|cannon|full (who defends: nobody, a cannon that fires
-                                   at the nearest enemy, or the cannon with towers and warriors)
+                                   at the nearest enemy, or the cannon with towers and warriors);
+                                   --campaign plays stages 1 to N in order on one profile (a lost stage
+                                   is tried up to three times), buying upgrades between battles with
+                                   what was earned (unless --no-upgrades), one line per battle
               --check-content [PATH]
                                    check the game's data files (or those in the folder PATH), print one
                                    line per content area and every problem, then quit (0 when valid)
@@ -357,6 +367,14 @@ public static class Program
                             return Fail($"'--seed' needs a whole number, not '{seedText}'", out error);
                         simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Seed = seed };
                         break;
+                    case "--campaign":
+                    case "--no-upgrades":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        simulate = arg == "--campaign"
+                            ? (simulate ?? new Game.Scenes.SimulationOptions()) with { Campaign = true }
+                            : (simulate ?? new Game.Scenes.SimulationOptions()) with { Upgrades = false };
+                        break;
                     case "--defender":
                         if (!TakeValue(args, ref i, arg, inline, out var defenderText, out error))
                             return null;
@@ -376,7 +394,7 @@ public static class Program
                 }
             }
             if (simulate is not null && !simulateSeen)
-                return Fail("'--mode', '--stage', '--seed' and '--defender' go with '--simulate SECONDS'", out error);
+                return Fail("'--mode', '--stage', '--seed', '--defender', '--campaign' and '--no-upgrades' go with '--simulate SECONDS'", out error);
             if (simulateSeen && !o.Headless)
                 return Fail("'--simulate' runs without a window: add '--headless'", out error);
             o.Simulation = simulate;

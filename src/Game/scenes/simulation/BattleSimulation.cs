@@ -17,6 +17,12 @@ public sealed record SimulationOptions
 
     public DefenderKind Defender { get; init; } = DefenderKind.Cannon;
 
+    /// <summary>Plays stages 1 to <see cref="Stage"/> in order on one profile (the executable's --campaign).</summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>In a campaign, spends the earnings on upgrades between battles.</summary>
+    public bool Upgrades { get; init; } = true;
+
     /// <summary>Sets up the profile before the battle (upgrades and the like); called on the simulation's host.</summary>
     public Action<PlayerProgress>? Profile { get; init; }
 }
@@ -34,7 +40,20 @@ public sealed record SimulationResult
 
     public long Frames { get; init; }
 
+    /// <summary>Wall-clock time of the whole run, the scene's building included.</summary>
     public double WallClockMs { get; init; }
+
+    /// <summary>Wall-clock time of the battle alone, from its start to its end.</summary>
+    public double BattleWallClockMs { get; init; }
+
+    /// <summary>The player's level after the battle.</summary>
+    public int PlayerLevel { get; init; }
+
+    /// <summary>The player's coins after the battle.</summary>
+    public int Coins { get; init; }
+
+    /// <summary>What the simulated player bought before the battle, for the report.</summary>
+    public string Bought { get; init; } = "";
 
     public int EnemiesSpawned { get; init; }
 
@@ -65,7 +84,7 @@ public sealed record SimulationResult
     public int ErrorLines { get; init; }
 
     /// <summary>How many times faster than real time the battle ran.</summary>
-    public double SpeedOverRealTime => WallClockMs > 0 ? SimulatedSeconds * 1000.0 / WallClockMs : 0;
+    public double SpeedOverRealTime => BattleWallClockMs > 0 ? SimulatedSeconds * 1000.0 / BattleWallClockMs : 0;
 
     /// <summary>One line of JSON with every figure.</summary>
     public string ToJson()
@@ -80,6 +99,7 @@ public sealed record SimulationResult
         Field(b, "simulatedSeconds", Math.Round(SimulatedSeconds, 2));
         Field(b, "frames", Frames);
         Field(b, "wallClockMs", Math.Round(WallClockMs, 1));
+        Field(b, "battleWallClockMs", Math.Round(BattleWallClockMs, 1));
         Field(b, "speedOverRealTime", Math.Round(SpeedOverRealTime, 1));
         Field(b, "enemiesSpawned", EnemiesSpawned);
         Field(b, "enemiesKilled", EnemiesKilled);
@@ -95,6 +115,10 @@ public sealed record SimulationResult
         Field(b, "warriorsPlaced", WarriorsPlaced);
         Field(b, "missedClicks", MissedClicks);
         Field(b, "errorLines", ErrorLines);
+        Field(b, "playerLevel", PlayerLevel);
+        Field(b, "coins", Coins);
+        if (Bought.Length > 0)
+            Field(b, "bought", Bought);
         b.Length--;
         b.Append('}');
         return b.ToString();
@@ -108,91 +132,126 @@ public sealed record SimulationResult
 }
 
 /// <summary>
-/// Plays one battle of the scene "Game" on a headless host at fixed steps, as fast as the machine allows, with a
-/// scripted defender, and reports how it went. The profile lives in memory: nothing the player has is touched.
+/// Plays battles of the scene "Game" on a headless host at fixed steps, as fast as the machine allows, with a
+/// scripted defender, and reports how each went. The profile lives in memory: nothing the player has is touched.
+/// One simulation may play several battles in a row on the same profile (a campaign), as a player would.
 /// </summary>
-public static class BattleSimulation
+public sealed class BattleSimulation : IDisposable
 {
     /// <summary>Frames allowed for the session to start before the run gives up.</summary>
     private const int StartFrames = 600;
 
+    private readonly Action<Scene>? _overlays;
+    private readonly string? _scenario;
+    private readonly HeadlessHost _host;
+    private readonly ErrorCounter _errors = new();
+    private bool _sceneLoaded;
+
+    public BattleSimulation(int seed)
+    {
+        _overlays = GameScenes.AddOverlays;
+        _scenario = GameScenes.Scenario;
+        GameStatics.ResetAll();
+        _host = new HeadlessHost(seed);
+        GameStatics.Attach(_host);
+        _host.Log.AddSink(_errors);
+        DebugLog.RegisterConsole(_errors);
+        GameScenes.AddOverlays = NoOverlays;
+        GameScenes.Scenario = null;
+        GameScenes.Register(_host.Scenes);
+    }
+
+    /// <summary>The simulation's host.</summary>
+    public HeadlessHost Host => _host;
+
+    /// <summary>The simulated player's progress.</summary>
+    public PlayerProgress Progress => GameManager.Instance.GameData;
+
+    /// <summary>Plays one battle on a fresh profile.</summary>
     public static SimulationResult Run(SimulationOptions options)
     {
-        var overlays = GameScenes.AddOverlays;
-        var scenario = GameScenes.Scenario;
+        using var simulation = new BattleSimulation(options.Seed);
+        return simulation.Play(options);
+    }
+
+    /// <summary>Plays one battle on this simulation's profile (its seed is the simulation's).</summary>
+    public SimulationResult Play(SimulationOptions options)
+    {
+        var host = _host;
+        var clock = Stopwatch.StartNew();
+        var errorsBefore = _errors.Count;
+
+        var manager = GameManager.Instance;
+        var progress = manager.GameData;
+        // The scene is built afresh for every battle, as when the player comes back to it from the menus.
+        if (_sceneLoaded)
+            manager.QuitCurrentScene();
+
+        // The profile is set before the scene starts its session: the stage, the mode, the upgrades.
+        progress.LevelData.Stage = Math.Max(1, options.Stage);
+        progress.LevelData.Save();
+        progress.Session.PlayMode = options.Mode;
+        options.Profile?.Invoke(progress);
+        host.Scenes.LoadNow(GameScenes.Game);
+        _sceneLoaded = true;
+        host.RunUntil(() => manager.State == GameState.Play, StartFrames);
+        var loadMs = clock.Elapsed.TotalMilliseconds;
+
+        var wallet = Wallet.Instance;
+        var coins = wallet.GetGlobalCurrency(CurrencyKind.Coin);
+        var crystals = wallet.GetGlobalCurrency(CurrencyKind.Crystal);
+        var experience = FullExperience(progress.LevelData);
+        var waves = host.FindFirst<WaveGenerator>();
+        var defender = new ScriptedDefender(host, options.Defender);
+        var spawns = new SpawnCounter();
+        var startTime = host.Time.Now;
+        var startFrame = host.Time.Frame;
+
+        while (manager.State != GameState.Stop && host.Time.Now - startTime < options.Seconds)
+        {
+            defender.BeforeFrame();
+            host.Step();
+            spawns.AfterFrame(progress.Session);
+        }
+
+        var ended = manager.State == GameState.Stop;
+        var castle = PlayerCastleHealth(host);
+        var result = new SimulationResult
+        {
+            Options = options,
+            Result = !ended ? "timeout" : manager.BattleResult == GameResult.Win ? "win" : "lose",
+            SimulatedSeconds = host.Time.Now - startTime,
+            Frames = host.Time.Frame - startFrame,
+            WallClockMs = clock.Elapsed.TotalMilliseconds,
+            BattleWallClockMs = clock.Elapsed.TotalMilliseconds - loadMs,
+            EnemiesSpawned = spawns.Count,
+            EnemiesKilled = progress.Session.KilledEnemies,
+            Waves = waves?.WavesSent ?? 0,
+            BossWaves = waves?.BossWavesSent ?? 0,
+            CoinsEarned = wallet.GetGlobalCurrency(CurrencyKind.Coin) - coins,
+            CrystalsEarned = wallet.GetGlobalCurrency(CurrencyKind.Crystal) - crystals,
+            ExperienceEarned = FullExperience(progress.LevelData) - experience,
+            CastleHealth = castle?.Health ?? 0f,
+            CastleMaxHealth = castle?.MaxHealth ?? 0f,
+            Shots = defender.Shots,
+            TowersBuilt = defender.TowersBuilt,
+            WarriorsPlaced = defender.WarriorsPlaced,
+            MissedClicks = defender.MissedClicks,
+            ErrorLines = _errors.Count - errorsBefore,
+            PlayerLevel = progress.LevelData.Level,
+            Coins = wallet.GetGlobalCurrency(CurrencyKind.Coin),
+        };
+        if (ended)
+            manager.QuitGameSession();
+        return result;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GameScenes.AddOverlays = _overlays;
+        GameScenes.Scenario = _scenario;
         GameStatics.ResetAll();
-        var host = new HeadlessHost(options.Seed);
-        try
-        {
-            GameStatics.Attach(host);
-            var errors = new ErrorCounter();
-            host.Log.AddSink(errors);
-            DebugLog.RegisterConsole(errors);
-            var clock = Stopwatch.StartNew();
-
-            // The profile is set before the scene starts its session: the stage, the mode, the upgrades.
-            var manager = GameManager.Instance;
-            var progress = manager.GameData;
-            progress.LevelData.Stage = Math.Max(1, options.Stage);
-            progress.LevelData.Save();
-            progress.Session.PlayMode = options.Mode;
-            options.Profile?.Invoke(progress);
-
-            GameScenes.AddOverlays = NoOverlays;
-            GameScenes.Scenario = null;
-            GameScenes.Register(host.Scenes);
-            host.Scenes.LoadNow(GameScenes.Game);
-            host.RunUntil(() => manager.State == GameState.Play, StartFrames);
-
-            var wallet = Wallet.Instance;
-            var coins = wallet.GetGlobalCurrency(CurrencyKind.Coin);
-            var crystals = wallet.GetGlobalCurrency(CurrencyKind.Crystal);
-            var experience = FullExperience(progress.LevelData);
-            var waves = host.FindFirst<WaveGenerator>();
-            var defender = new ScriptedDefender(host, options.Defender);
-            var spawns = new SpawnCounter();
-            var startTime = host.Time.Now;
-            var startFrame = host.Time.Frame;
-
-            while (manager.State != GameState.Stop && host.Time.Now - startTime < options.Seconds)
-            {
-                defender.BeforeFrame();
-                host.Step();
-                spawns.AfterFrame(progress.Session);
-            }
-
-            var ended = manager.State == GameState.Stop;
-            var castle = PlayerCastleHealth(host);
-            return new SimulationResult
-            {
-                Options = options,
-                Result = !ended ? "timeout" : manager.BattleResult == GameResult.Win ? "win" : "lose",
-                SimulatedSeconds = host.Time.Now - startTime,
-                Frames = host.Time.Frame - startFrame,
-                WallClockMs = clock.Elapsed.TotalMilliseconds,
-                EnemiesSpawned = spawns.Count,
-                EnemiesKilled = progress.Session.KilledEnemies,
-                Waves = waves?.WavesSent ?? 0,
-                BossWaves = waves?.BossWavesSent ?? 0,
-                CoinsEarned = wallet.GetGlobalCurrency(CurrencyKind.Coin) - coins,
-                CrystalsEarned = wallet.GetGlobalCurrency(CurrencyKind.Crystal) - crystals,
-                ExperienceEarned = FullExperience(progress.LevelData) - experience,
-                CastleHealth = castle?.Health ?? 0f,
-                CastleMaxHealth = castle?.MaxHealth ?? 0f,
-                Shots = defender.Shots,
-                TowersBuilt = defender.TowersBuilt,
-                WarriorsPlaced = defender.WarriorsPlaced,
-                MissedClicks = defender.MissedClicks,
-                ErrorLines = errors.Count,
-            };
-        }
-        finally
-        {
-            host.Dispose();
-            GameScenes.AddOverlays = overlays;
-            GameScenes.Scenario = scenario;
-            GameStatics.ResetAll();
-        }
     }
 
     private static void NoOverlays(Scene scene)
