@@ -123,4 +123,20 @@ public sealed class SimulatedBattleTests
         if (result == "win")
             Assert.True(run.SimulatedSeconds < 240, $"the stage took {run.SimulatedSeconds} s");
     }
+
+    [Fact]
+    public void Without_upgrades_the_cannon_alone_wins_the_first_two_stages_and_falls_at_the_first_boss()
+    {
+        var runs = CampaignSimulation.Run(3, DefenderKind.Cannon, seed: 2, upgrades: false, triesPerStage: 1);
+        Assert.Equal(new[] { "1 win", "2 win", "3 lose" }, runs.Select(r => r.Options.Stage + " " + r.Result));
+    }
+
+    [Fact]
+    public void With_what_it_earned_spent_on_upgrades_the_full_defender_wins_the_first_boss_stage()
+    {
+        var runs = CampaignSimulation.Run(3, DefenderKind.Full, seed: 2, upgrades: true, triesPerStage: 1);
+        Assert.Equal(new[] { "1 win", "2 win", "3 win" }, runs.Select(r => r.Options.Stage + " " + r.Result));
+        Assert.Equal(1, runs[2].BossWaves);
+        Assert.All(runs, r => Assert.Equal(0, r.ErrorLines));
+    }
 }

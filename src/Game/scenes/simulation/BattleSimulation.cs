@@ -59,6 +59,9 @@ public sealed record SimulationResult
 
     public int EnemiesKilled { get; init; }
 
+    /// <summary>The enemies that came, by kind ("Goblin:12,Warrior:3").</summary>
+    public string SpawnedByKind { get; init; } = "";
+
     public int Waves { get; init; }
 
     public int BossWaves { get; init; }
@@ -103,6 +106,7 @@ public sealed record SimulationResult
         Field(b, "speedOverRealTime", Math.Round(SpeedOverRealTime, 1));
         Field(b, "enemiesSpawned", EnemiesSpawned);
         Field(b, "enemiesKilled", EnemiesKilled);
+        Field(b, "spawnedByKind", SpawnedByKind);
         Field(b, "waves", Waves);
         Field(b, "bossWaves", BossWaves);
         Field(b, "coinsEarned", CoinsEarned);
@@ -225,6 +229,7 @@ public sealed class BattleSimulation : IDisposable
             WallClockMs = clock.Elapsed.TotalMilliseconds,
             BattleWallClockMs = clock.Elapsed.TotalMilliseconds - loadMs,
             EnemiesSpawned = spawns.Count,
+            SpawnedByKind = string.Join(",", spawns.ByKind.Select(p => p.Key + ":" + p.Value)),
             EnemiesKilled = progress.Session.KilledEnemies,
             Waves = waves?.WavesSent ?? 0,
             BossWaves = waves?.BossWavesSent ?? 0,
@@ -286,6 +291,8 @@ public sealed class BattleSimulation : IDisposable
 
         public int Count { get; private set; }
 
+        public SortedDictionary<string, int> ByKind { get; } = new(StringComparer.Ordinal);
+
         public void AfterFrame(GameSession session)
         {
             _now.Clear();
@@ -293,7 +300,11 @@ public sealed class BattleSimulation : IDisposable
                 foreach (var list in enemies.Values)
                     for (var i = 0; i < list.Count; i++)
                         if (_now.Add(list[i]) && !_seen.Contains(list[i]))
+                        {
                             Count++;
+                            var kind = list[i].Kind.ToString();
+                            ByKind[kind] = ByKind.GetValueOrDefault(kind) + 1;
+                        }
             (_seen, _now) = (_now, _seen);
         }
     }

@@ -215,17 +215,33 @@ public sealed class ScriptedDefender
         var panel = _host.FindFirst<TowerBuilPanel>();
         if (panel is null || panel.TowersToBuild <= 0)
             return false;
+        // Only a family the player has a tower of can be built; they take turns over the tower points.
+        var family = AvailableFamily();
+        if (family is null)
+            return false;
         foreach (var point in _towerButtons)
         {
             var obj = point.SceneObject;
             if (!point.Exists() || !obj.ActiveInHierarchy || point.IsBuilt || obj.GetBehaviour<UIRect>() is not { } rect)
                 continue;
-            var family = FamilyOrder[_towersBuilt % FamilyOrder.Length];
+            var chosen = family.Value;
             Click(rect.ScreenRect.Center);
-            _afterRelease = () => ChooseFamily(panel, family);
+            _afterRelease = () => ChooseFamily(panel, chosen);
             return true;
         }
         return false;
+    }
+
+    private TowerFamily? AvailableFamily()
+    {
+        var equipped = GameManager.Instance.GameData.TowersProgress.Equipped;
+        for (var i = 0; i < FamilyOrder.Length; i++)
+        {
+            var family = FamilyOrder[(_towersBuilt + i) % FamilyOrder.Length];
+            if (equipped.TryGetValue(family, out var kind) && kind != TowerKind.None)
+                return family;
+        }
+        return null;
     }
 
     private void ChooseFamily(TowerBuilPanel panel, TowerFamily family)
@@ -243,9 +259,14 @@ public sealed class ScriptedDefender
         _afterRelease = () =>
         {
             if (panel.TowersToBuild < before)
+            {
                 _towersBuilt++;
-            else
-                MissedClicks++;
+                return;
+            }
+            MissedClicks++;
+            // Nothing was built: the player taps beside the panel to close it.
+            if (panel.IsOpen && panel.LockPanel is { } cover && cover.GetBehaviour<UIRect>() is { } coverRect)
+                Click(new Vector2(coverRect.ScreenRect.X + 4f, coverRect.ScreenRect.Y + coverRect.ScreenRect.Height * 0.5f));
         };
     }
 

@@ -1,9 +1,9 @@
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// What a simulated player buys between battles with the coins earned: again and again the cheapest upgrade
-/// that helps, from the cannon, the tower places, the castle and the warriors, until nothing left is
-/// affordable. Prices come from the price tables, as the upgrade screens read them; an upgrade whose object
+/// What a simulated player buys between battles with the coins earned: first what adds to the army (a tower
+/// place, a new kind of warrior), saving up for it when it is within one more battle's reach; otherwise again and
+/// again the cheapest upgrade of the cannon, the castle and the warriors, until nothing left is affordable. Prices come from the price tables, as the upgrade screens read them; an upgrade whose object
 /// data no longer grows is not offered.
 /// </summary>
 public static class SimulatedShopper
@@ -11,7 +11,10 @@ public static class SimulatedShopper
     private const string CannonData = "cannonballs/fire-base";
     private const int MaxWarriorLevel = 10;
 
-    private readonly record struct Offer(string Name, int Price, Action Buy);
+    private readonly record struct Offer(string Name, int Price, Action Buy, bool AddsToArmy = false);
+
+    /// <summary>How far a player saves up for something that adds to the army: what one battle about pays.</summary>
+    private const int SaveUpFor = 350;
 
     /// <summary>Spends the global coins; returns what was bought, in order (comma separated).</summary>
     public static string Spend(PlayerProgress progress)
@@ -25,9 +28,21 @@ public static class SimulatedShopper
             CollectOffers(progress, offers);
             var coins = wallet.GetGlobalCurrency(CurrencyKind.Coin);
             Offer? best = null;
+            Offer? army = null;
             foreach (var offer in offers)
+            {
+                if (offer.AddsToArmy && offer.Price > 0 && (army is null || offer.Price < army.Value.Price))
+                    army = offer;
                 if (offer.Price > 0 && offer.Price <= coins && (best is null || offer.Price < best.Value.Price))
                     best = offer;
+            }
+            if (army is { } wanted)
+            {
+                if (wanted.Price <= coins)
+                    best = wanted;
+                else if (wanted.Price - coins <= SaveUpFor)
+                    break;
+            }
             if (best is not { } pick || !wallet.SpendCoins(pick.Price, CurrencyKind.Coin))
                 break;
             pick.Buy();
@@ -57,7 +72,7 @@ public static class SimulatedShopper
         // One more tower place.
         var slots = progress.TowersProgress.Slots;
         if (prices.TowerCount.CanBuy(slots.Count))
-            offers.Add(new Offer("tower place", prices.TowerCount.GetPrice(slots.Count), slots.Upgrade));
+            offers.Add(new Offer("tower place", prices.TowerCount.GetPrice(slots.Count), slots.Upgrade, AddsToArmy: true));
 
         // The castle's wall.
         var castle = progress.CastleProgress.Levels;
@@ -71,7 +86,7 @@ public static class SimulatedShopper
             if (!warrior.IsOpen)
             {
                 if (table.CanUnlock(level))
-                    offers.Add(new Offer("open " + table.Kind, table.OpenPrice, () => warrior.IsOpen = true));
+                    offers.Add(new Offer("open " + table.Kind, table.OpenPrice, () => warrior.IsOpen = true, AddsToArmy: true));
                 continue;
             }
             if (warrior.Level < MaxWarriorLevel)

@@ -180,7 +180,7 @@ public sealed class ArmyBoxTests : GameTestBase
 
     public static TheoryData<string, string, string, string> Faults => new()
     {
-        { "waves/difficulty.json", "\"experienceStep\": 200", "\"experienceStep\": 0", "stage.experienceStep must be above 0" },
+        { "waves/difficulty.json", "\"experienceStep\": 600", "\"experienceStep\": 0", "stage.experienceStep must be above 0" },
         { "waves/difficulty.json", "\"enemiesLevelUpComplexity\": 6,\n    \"changeStepDelay\": 20", "\"enemiesLevelUpComplexity\": 0,\n    \"changeStepDelay\": 20", "records.enemiesLevelUpComplexity must be above 0" },
         { "waves/waves.json", "\"growDownDurationForDelay\": 300", "\"growDownDurationForDelay\": 0", "growDownDurationForDelay must be above 0" },
         { "waves/waves.json", "\"showBossEachSeconds\": 150", "\"showBossEachSeconds\": 0", "showBossEachSeconds must be above 0" },

@@ -44,7 +44,7 @@ public sealed class ContentTests : GameTestBase
         { "objectdata/warriors/wizard.json", "{\"kind\": \"Range\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "", "warrior Wizard needs Fire.Range" },
         { "objectdata/warriors/wizard.json", "{\"kind\": \"Range\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "{\"kind\": \"Damage\", \"type\": \"Float\", \"features\": \"Constant\", \"base\": 8},", "Fire.Damage is given twice in one block" },
         { "objectdata/warriors/wizard.json", "\"features\": \"Constant\", \"base\": 8}", "\"features\": \"Constant\", \"base\": 8, \"colour\": 1}", "is not valid" },
-        { "objectdata/player/levels.json", "\"base\": 60, \"grow\": 45", "\"base\": 60, \"grow\": -45", "every level needs at least 1" },
+        { "objectdata/player/levels.json", "\"base\": 80, \"grow\": 90", "\"base\": 80, \"grow\": -90", "every level needs at least 1" },
         { "database/gameplay-database.json", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "", "warrior Goblin has no object data" },
         { "database/gameplay-database.json", "\"data\": \"warriors/goblin\"", "\"data\": \"warriors/gobline\"", "object data 'warriors/gobline' does not exist" },
         { "database/gameplay-database.json", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "{\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"}, {\"kind\": \"Goblin\", \"data\": \"warriors/goblin\"},", "warrior Goblin is listed twice" },

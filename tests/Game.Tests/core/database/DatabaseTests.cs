@@ -101,8 +101,8 @@ public sealed class DatabaseTests : GameTestBase
         levels.Experience = 10;
         var calculator = new SceneObject("calc").AddBehaviour<ExpCalculator>();
         calculator.Configuration = ContentLibrary.Current.PlayerLevels;
-        // Shipped needs: 60 at level 1, 105 at level 2.
-        Assert.Equal(60 + 105 + 10, calculator.FullExperience);
+        // Shipped needs: 80 at level 1, 170 at level 2.
+        Assert.Equal(80 + 170 + 10, calculator.FullExperience);
     }
 
     [Fact]
