@@ -53,9 +53,10 @@ public class GameInputController : ManagerConnector
 
     private void HandleBattleClick()
     {
-        if (IsPointerOverUI())
-            return;
+        // The button first: the walk over the screen's controls is only needed while it is down.
         if (_pointer.Phase is not (PointerPhase.Down or PointerPhase.Press))
+            return;
+        if (IsPointerOverUI())
             return;
         if (!CastPointer(BattleFieldLayer, out var hit))
             return;

@@ -122,33 +122,53 @@ public sealed class UISystem : IFrameSystem
         EnsureSorted();
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
-            var hit = HitTree(_canvases[c].SceneObject, screenPoint, true);
+            var root = _canvases[c].SceneObject;
+            var hit = HitTree(root, screenPoint, true, default, 1f);
             if (hit is not null)
                 return hit;
         }
         return null;
     }
 
-    private static UIGraphic? HitTree(SceneObject obj, Vector2 p, bool isRoot)
+    // Each node's rect is worked out once, from its parent's, as the walk goes down (what UILayout.RectOf
+    // finds by climbing to the canvas from every node).
+    private static UIGraphic? HitTree(SceneObject obj, Vector2 p, bool isRoot, ScreenRect parentRect, float scale)
     {
-        if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { Enabled: true }))
+        if (!obj.ActiveInHierarchy)
+            return null;
+        var canvas = obj.GetBehaviour<Canvas>();
+        if (!isRoot && canvas is { Enabled: true })
             return null;
         var group = obj.GetBehaviour<AlphaGroup>();
         if (group is not null && group.Enabled && !group.BlocksPointer)
             return null;
+        ScreenRect rect;
+        if (canvas is not null)
+        {
+            scale = canvas.ScaleFactor(obj.Host.Input.ScreenSize);
+            rect = canvas.ScreenRect;
+        }
+        else
+        {
+            if (isRoot)
+                parentRect = UILayout.RectOf(obj, out scale);
+            var ui = obj.GetBehaviour<UIRect>();
+            rect = isRoot || ui is null ? parentRect : ui.Resolve(parentRect, scale);
+        }
         // Reverse of the draw order: later children first, then the node itself.
         var t = obj.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitTree(t.GetChild(i).SceneObject, p, false);
+            var hit = HitTree(t.GetChild(i).SceneObject, p, false, rect, scale);
             if (hit is not null)
                 return hit;
         }
+        if (!rect.Contains(p))
+            return null;
         var behaviours = obj.Behaviours;
         for (var i = behaviours.Count - 1; i >= 0; i--)
         {
-            if (behaviours[i] is UIGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled &&
-                UILayout.RectOf(obj, out _).Contains(p))
+            if (behaviours[i] is UIGraphic { RaycastTarget: true } g && g.IsActiveAndEnabled)
                 return g;
         }
         return null;

@@ -36,6 +36,8 @@ public sealed class ScriptedDefender
     private int _towersBuilt;
     private bool _controlsFound;
     private BattlefieldSight? _sight;
+    private PlayerController? _cannon;
+    private TowerBuilPanel? _panel;
     private readonly Dictionary<BaseUnit, Vector3> _lastSeen = new();
     private readonly Dictionary<BaseUnit, Vector3> _velocity = new();
 
@@ -119,6 +121,8 @@ public sealed class ScriptedDefender
             return;
         _controlsFound = true;
         _sight = BattlefieldSight.Of(_host);
+        _cannon = _host.FindFirst<PlayerController>();
+        _panel = _host.FindFirst<TowerBuilPanel>();
         foreach (var obj in _host.AllObjects())
         {
             if (obj.GetBehaviour<TowerViewPoint>() is { } point)
@@ -138,7 +142,7 @@ public sealed class ScriptedDefender
 
     private bool TryFireCannon()
     {
-        var cannon = _host.FindFirst<PlayerController>();
+        var cannon = _cannon;
         var fire = cannon?.CurrentFire;
         if (fire is null || !fire.Ready)
             return false;
@@ -212,7 +216,7 @@ public sealed class ScriptedDefender
 
     private bool TryBuildTower()
     {
-        var panel = _host.FindFirst<TowerBuilPanel>();
+        var panel = _panel;
         if (panel is null || panel.TowersToBuild <= 0)
             return false;
         // Only a family the player has a tower of can be built; they take turns over the tower points.
