@@ -10,6 +10,11 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class UISystem : IFrameSystem
 {
+    /// <summary>Frames between two walks over the controls while the pointer stays still and no button is used.</summary>
+    public const int StillPointerWalkFrames = 6;
+
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _framesSinceWalk;
     private static readonly Comparison<Canvas> ByDrawOrder = CompareCanvases;
 
     private readonly GameHost _host;
@@ -191,14 +196,25 @@ public sealed class UISystem : IFrameSystem
     public void Run(GameHost host, float deltaTime)
     {
         var input = host.Input;
-        var over = ButtonOf(HitTest(input.PointerPosition));
-        if (over is not null && !over.IsInteractableNow)
-            over = null;
-        if (!ReferenceEquals(over, _hovered))
+        // The walk over the controls is redone whenever the pointer moves or a button changes or is held;
+        // under a pointer that stays still it is redone every few frames, so a control that appears under it
+        // lights up a moment later. Clicks are always decided on a fresh walk.
+        var fresh = input.PointerPosition != _lastPointer || input.WasPressed(PointerButton.Left) ||
+                    input.WasReleased(PointerButton.Left) || input.IsDown(PointerButton.Left) ||
+                    ++_framesSinceWalk >= StillPointerWalkFrames;
+        if (fresh)
         {
-            if (_hovered is not null)
-                _hovered.IsHovered = false;
-            _hovered = over;
+            _lastPointer = input.PointerPosition;
+            _framesSinceWalk = 0;
+            var over = ButtonOf(HitTest(input.PointerPosition));
+            if (over is not null && !over.IsInteractableNow)
+                over = null;
+            if (!ReferenceEquals(over, _hovered))
+            {
+                if (_hovered is not null)
+                    _hovered.IsHovered = false;
+                _hovered = over;
+            }
         }
         if (_hovered is not null)
             _hovered.IsHovered = true;

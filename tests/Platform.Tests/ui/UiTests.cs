@@ -214,6 +214,31 @@ public sealed class UiTests
     private static readonly Vector2 Outside = new(600, 600);
 
     [Fact]
+    public void A_button_that_appears_under_a_still_pointer_lights_up_soon_and_takes_a_click_at_once()
+    {
+        var (host, button, clicks) = ButtonFixture();
+        using (host)
+        {
+            button.SceneObject.SetActive(false);
+            host.Input.PointerPosition = Inside;
+            host.Step();
+            Assert.False(button.IsHovered);
+
+            button.SceneObject.SetActive(true);
+            host.Step(UISystem.StillPointerWalkFrames);
+            Assert.True(button.IsHovered);
+
+            // Hidden and shown again under the same pointer: a click right away still meets it.
+            button.SceneObject.SetActive(false);
+            host.Step();
+            button.SceneObject.SetActive(true);
+            Press(host, Inside);
+            Release(host, Inside);
+            Assert.Equal(1, clicks.Count);
+        }
+    }
+
+    [Fact]
     public void Press_and_release_over_a_button_clicks_it_once()
     {
         var (host, button, clicks) = ButtonFixture();
