@@ -14,6 +14,10 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private const int MinSize = 8;
     private const int MaxSize = 128;
 
+    // Punctuation and signs that the game's texts use beside the letters.
+    private static readonly int[] TextSigns =
+        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7 };
+
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string?[] _paths = new string?[4];
@@ -131,8 +135,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
             list.Add(c);
         for (var c = 0x400; c <= 0x45F; c++)
             list.Add(c);
-        // Punctuation and signs that the game's texts use beside the letters.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7 });
+        list.AddRange(TextSigns);
         return list.Distinct().ToArray();
     }
 

@@ -8,8 +8,6 @@ public class GamePoolObject : PoolItem, IPoolObject
 {
     private PoolObjectType _unitType;
     private OwnerSide _owner;
-    private bool _initOnEnable;
-    private ObjectData? _gameplayData;
     private readonly List<GameplayModule> _components = new();
     private GameManager? _gameManager;
 
@@ -22,17 +20,9 @@ public class GamePoolObject : PoolItem, IPoolObject
     }
 
     /// <summary>Placed in the scene rather than taken from a pool: prepared at every session start, never pooled.</summary>
-    public bool InitOnEnable
-    {
-        get => _initOnEnable;
-        set => _initOnEnable = value;
-    }
+    public bool InitOnEnable { get; set; }
 
-    public ObjectData? GameplayData
-    {
-        get => _gameplayData;
-        set => _gameplayData = value;
-    }
+    public ObjectData? GameplayData { get; set; }
 
     /// <summary>The modules in the order they are initialised and activated.</summary>
     public List<GameplayModule> Components => _components;
@@ -55,7 +45,7 @@ public class GamePoolObject : PoolItem, IPoolObject
     {
         _unitType = template.UnitType;
         _owner = template.Owner;
-        _gameplayData = template.GameplayData;
+        GameplayData = template.GameplayData;
     }
 
     /// <summary>Sets the type directly (objects built in code without a template).</summary>
@@ -63,7 +53,7 @@ public class GamePoolObject : PoolItem, IPoolObject
 
     protected override void OnCreate()
     {
-        if (!_initOnEnable)
+        if (!InitOnEnable)
             return;
         _gameManager ??= GameManager.Instance;
         if (_gameManager is not null)
@@ -106,7 +96,7 @@ public class GamePoolObject : PoolItem, IPoolObject
         BindSessionEvents(false);
         for (var i = 0; i < _components.Count; i++)
             _components[i].Deactivate();
-        if (_initOnEnable || NotDestroyWhenDeactivate)
+        if (InitOnEnable || NotDestroyWhenDeactivate)
             return;
         if (Pool is not null)
             Pool.Release(SceneObject, false);
@@ -145,7 +135,7 @@ public class GamePoolObject : PoolItem, IPoolObject
     {
         if (IsDestroyed || !IsActive)
             return;
-        if (_initOnEnable)
+        if (InitOnEnable)
             Deactivate();
         else
             SceneObject.Destroy(SceneObject);

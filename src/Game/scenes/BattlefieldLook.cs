@@ -136,6 +136,9 @@ public static class BattlefieldLook
         }
     }
 
+    // The dressing draws from its own fixed-seed generator, not the host's source: it stays in the same places,
+    // and building the scene takes nothing from the draws a seeded battle makes.
+#pragma warning disable RS0030
     private static void BuildDressing(SceneObject dressing)
     {
         // A fixed seed keeps the dressing in the same places every run.
@@ -179,6 +182,7 @@ public static class BattlefieldLook
         Part("Crown", tree, ShapeKind.Cone, new Vector3(0, 2.6f, 0), new Vector3(2.8f, 2.6f, 2.8f), leaves);
         Part("Crown Top", tree, ShapeKind.Cone, new Vector3(0, 3.9f, 0), new Vector3(2f, 2.2f, 2f), leaves);
     }
+#pragma warning restore RS0030
 
     private static void BuildCameraAndLight(SceneObject root)
     {

@@ -10,10 +10,10 @@ public static class GameScenes
     /// Called with every scene right after it is built, to add what lies over every scene (the on-screen
     /// console and the like). Empty until something sets it.
     /// </summary>
-    public static Action<Scene>? AddOverlays;
+    public static Action<Scene>? AddOverlays { get; set; }
 
     /// <summary>A scripted scenario the battle scene runs (see <see cref="Scenarios"/>), or null.</summary>
-    public static string? Scenario;
+    public static string? Scenario { get; set; }
 
     /// <summary>The scenarios the battle scene can run.</summary>
     public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName, SiegeScenario.ScenarioName };

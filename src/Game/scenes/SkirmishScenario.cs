@@ -90,7 +90,7 @@ public sealed class SkirmishScenario : SceneBehaviour
         }
     }
 
-    private BaseUnit? NearestEnemy()
+    private static BaseUnit? NearestEnemy()
     {
         BaseUnit? best = null;
         var bestX = float.MaxValue;

@@ -5,20 +5,14 @@ public sealed class VersionManager : MonoSingleton<VersionManager>
 {
     public const string VersionKey = "Brannoch application version";
 
-    private int _currentVersion = 1;
-
-    public int CurrentVersion
-    {
-        get => _currentVersion;
-        set => _currentVersion = value;
-    }
+    public int CurrentVersion { get; set; } = 1;
 
     protected override void OnInitialize() => SceneObject.MarkPersistent();
 
     public void UpgradeVersion()
     {
         var prefs = Host.Preferences;
-        prefs.SetInt(VersionKey, _currentVersion);
+        prefs.SetInt(VersionKey, CurrentVersion);
         prefs.Save();
     }
 }

@@ -6,8 +6,6 @@ namespace CastleDefence.Platform.Host;
 /// </summary>
 public sealed class GameTime
 {
-    private float _scale = 1f;
-
     /// <summary>Seconds of game time since the host started.</summary>
     public double Now { get; private set; }
 
@@ -32,16 +30,16 @@ public sealed class GameTime
     /// <summary>The time scale; negative and non-finite values are stored as 0.</summary>
     public float Scale
     {
-        get => _scale;
-        set => _scale = float.IsFinite(value) && value > 0f ? value : 0f;
-    }
+        get;
+        set => field = float.IsFinite(value) && value > 0f ? value : 0f;
+    } = 1f;
 
     internal void BeginFrame(float realDelta)
     {
         Frame++;
         RealDelta = realDelta;
         RealNow += realDelta;
-        Delta = realDelta * _scale;
+        Delta = realDelta * Scale;
         Now += Delta;
     }
 }

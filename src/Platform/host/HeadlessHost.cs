@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CastleDefence.Platform.Device;
 using CastleDefence.Platform.Prefs;
 using CastleDefence.Platform.Random;
@@ -25,6 +26,7 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <summary>Runs frames until at least the given real seconds have passed.</summary>
+    [SuppressMessage("Maintainability", "CA1512", Justification = "The throw helper also refuses a NaN step, which this check lets through (and then runs no frame).")]
     public void RunFor(float seconds, float dt = DefaultDelta)
     {
         if (dt <= 0f)

@@ -44,7 +44,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             try
             {
+#pragma warning disable RS0030 // A log file's lines carry the wall-clock time they were written at.
                 var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
                 _writer.Write(stamp);
                 _writer.Write(" [");
                 _writer.Write(LevelName(level));
@@ -102,7 +104,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _failed = true;
         try
         {
+#pragma warning disable RS0030 // The log's own sink failed: standard error is the one place left to say so.
             Console.Error.WriteLine($"[Error] [Class = FileLogSink] : {what} the log file '{FilePath}': {e.Message}; file logging is off.");
+#pragma warning restore RS0030
         }
         catch (IOException)
         {

@@ -9,6 +9,8 @@ public sealed class StandardErrorSink : ILogSink
     {
         if (level < MinimumLevel)
             return;
+#pragma warning disable RS0030 // This sink is the engine log's way to standard error.
         Console.Error.WriteLine($"[{level}] {message}");
+#pragma warning restore RS0030
     }
 }

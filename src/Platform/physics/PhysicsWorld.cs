@@ -462,7 +462,7 @@ public sealed class PhysicsWorld : IFrameSystem
             _entering.Add(body);
     }
 
-    private void Dispatch(Collider trigger, Collider body, PairKind kind)
+    private static void Dispatch(Collider trigger, Collider body, PairKind kind)
     {
         Notify(trigger.SceneObject, body, kind);
         Notify(body.SceneObject, trigger, kind);
@@ -571,7 +571,7 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private void Build(LayerGrid grid)
+    private static void Build(LayerGrid grid)
     {
         var members = grid.Members;
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;

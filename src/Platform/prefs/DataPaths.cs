@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace CastleDefence.Platform.Prefs;
 
 /// <summary>
@@ -17,6 +19,8 @@ public static class DataPaths
     public const string PreferencesFileName = "prefs.json";
 
     public const string LogFileName = "castle-defence.log";
+
+    private static readonly SearchValues<char> Separators = SearchValues.Create("/\\");
 
     /// <summary>The data folder, created if missing.</summary>
     public static string Root
@@ -94,7 +98,7 @@ public static class DataPaths
     private static string CheckName(string name)
     {
         if (string.IsNullOrWhiteSpace(name) || name == "." || name == ".." ||
-            name.IndexOfAny(new[] { '/', '\\' }) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            name.AsSpan().IndexOfAny(Separators) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
             throw new ArgumentException($"'{name}' is not a plain file name.", nameof(name));
         return name;
     }

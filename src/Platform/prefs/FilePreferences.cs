@@ -202,7 +202,9 @@ public sealed class FilePreferences : InMemoryPreferences
 
     private void SetAside(string reason)
     {
+#pragma warning disable RS0030 // The damaged file set aside is named for the wall-clock time it was found at.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = $"{FilePath}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{FilePath}.damaged-{stamp}-{n}";

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace CastleDefence.Platform.Random;
 
 /// <summary>A seedable random source; the same seed gives the same draws.</summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "This is the host's seeded random source: the one place that wraps System.Random.")]
 public sealed class SeededRandom : IRandomSource
 {
     private readonly System.Random _random;

@@ -12,7 +12,6 @@ namespace CastleDefence.Platform.Tweening;
 /// </summary>
 public abstract class PropertyTween : Tween
 {
-    private float _seconds;
     private bool _started;
 
     protected PropertyTween(float seconds) => Seconds = seconds;
@@ -20,8 +19,8 @@ public abstract class PropertyTween : Tween
     /// <summary>Length in seconds; negative or non-finite values are 0 (the end value is set at once).</summary>
     public float Seconds
     {
-        get => _seconds;
-        set => _seconds = float.IsFinite(value) && value > 0f ? value : 0f;
+        get;
+        set => field = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>How the value moves over time: the curve maps the fraction of time (0 to 1) to the fraction of the way.</summary>
@@ -30,7 +29,7 @@ public abstract class PropertyTween : Tween
     /// <summary>When true the curve's value is held to 0..1: no overshoot past either end.</summary>
     public bool WithinEnds { get; set; }
 
-    public override float Duration => _seconds;
+    public override float Duration => Seconds;
 
     /// <summary>The object of the target, if any: it owns the tween by default and a destroyed one stops it.</summary>
     protected abstract SceneObject? TargetObject { get; }
@@ -86,7 +85,7 @@ public abstract class PropertyTween : Tween
     /// <summary>The eased fraction at a time of the tween.</summary>
     public float Fraction(float time)
     {
-        var k = _seconds > 0f ? MathUtil.Clamp01(time / _seconds) : 1f;
+        var k = Seconds > 0f ? MathUtil.Clamp01(time / Seconds) : 1f;
         var curve = Curve;
         if (curve is null)
             return k;

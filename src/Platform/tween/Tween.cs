@@ -55,7 +55,6 @@ public abstract class Tween
     private Action? _finished;
     private double _elapsed;
     private int _completedCycles;
-    private int _cycles = 1;
 
     // Kept by the runner and by the sequence that holds the tween.
     internal TweenRunner? Runner;
@@ -75,9 +74,9 @@ public abstract class Tween
     /// </summary>
     public int Cycles
     {
-        get => _cycles;
-        set => _cycles = value < 1 ? Endless : value;
-    }
+        get;
+        set => field = value < 1 ? Endless : value;
+    } = 1;
 
     /// <summary>The object whose life the tween follows; see the class notes.</summary>
     public SceneObject? Owner { get; set; }
@@ -218,7 +217,7 @@ public abstract class Tween
             if (_elapsed < length)
                 return;
             _completedCycles++;
-            if (_cycles != Endless && _completedCycles >= _cycles)
+            if (Cycles != Endless && _completedCycles >= Cycles)
             {
                 End(TweenState.Finished);
                 return;

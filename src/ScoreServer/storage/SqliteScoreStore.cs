@@ -147,15 +147,15 @@ public sealed class SqliteScoreStore : IScoreStore
             r.IsDBNull(8) ? null : r.GetString(8));
     }
 
-    public async Task SaveValuesAsync(long playerId, GameValues v, long now, CancellationToken ct)
+    public async Task SaveValuesAsync(long playerId, GameValues values, long now, CancellationToken ct)
     {
         await using var c = Connect();
         await using var cmd = Command(c, """
             UPDATE players SET level = $l, expa = $e, coins = $c, crystals = $cr, score = $s, scene = $sc,
                    avatar = $a, updated = $now WHERE id = $p;
             """,
-            ("$l", v.Level), ("$e", v.Expa), ("$c", v.Coins), ("$cr", v.Crystals), ("$s", v.Score), ("$sc", v.Scene),
-            ("$a", v.Avatar), ("$now", now), ("$p", playerId));
+            ("$l", values.Level), ("$e", values.Expa), ("$c", values.Coins), ("$cr", values.Crystals),
+            ("$s", values.Score), ("$sc", values.Scene), ("$a", values.Avatar), ("$now", now), ("$p", playerId));
         await cmd.ExecuteNonQueryAsync(ct);
     }
 

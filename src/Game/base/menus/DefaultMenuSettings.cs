@@ -10,25 +10,9 @@ public sealed class DefaultMenuSettings
     public const float VERTICAL_OFFSET = 5.0f;
     public const float WIDTH_OFFSET = 36.0f;
 
-    private MenuOrientationStyle _menuOrientation;
-    private MenuOrientation _realOrientation;
-    private bool _attachUI;
+    public MenuOrientationStyle MenuOrientationStyle { get; set; }
 
-    public MenuOrientationStyle MenuOrientationStyle
-    {
-        get => _menuOrientation;
-        set => _menuOrientation = value;
-    }
+    public MenuOrientation RealOrientation { get; set; }
 
-    public MenuOrientation RealOrientation
-    {
-        get => _realOrientation;
-        set => _realOrientation = value;
-    }
-
-    public bool AttachUI
-    {
-        get => _attachUI;
-        set => _attachUI = value;
-    }
+    public bool AttachUI { get; set; }
 }

@@ -8,25 +8,11 @@ namespace Corvane;
 /// </summary>
 public sealed class Menu : SceneBehaviour
 {
-    private DefaultMenuSettings? _defaultMenuSettings;
-    private MenuOrientationStyle _orientationStyle;
     private MenuOrientation _currentOrientation;
-    private SceneObject? _horizontalPanel;
-    private SceneObject? _verticalPanel;
-    private MenuView? _horizontalView;
-    private MenuView? _verticalView;
 
-    public DefaultMenuSettings? DefaultSettings
-    {
-        get => _defaultMenuSettings;
-        set => _defaultMenuSettings = value;
-    }
+    public DefaultMenuSettings? DefaultSettings { get; set; }
 
-    public MenuOrientationStyle OrientationStyle
-    {
-        get => _orientationStyle;
-        set => _orientationStyle = value;
-    }
+    public MenuOrientationStyle OrientationStyle { get; set; }
 
     /// <summary>The layout shown now; setting it also refreshes the panels.</summary>
     public MenuOrientation CurrentOrientation
@@ -39,32 +25,16 @@ public sealed class Menu : SceneBehaviour
         }
     }
 
-    public SceneObject? HorizontalPanel
-    {
-        get => _horizontalPanel;
-        set => _horizontalPanel = value;
-    }
+    public SceneObject? HorizontalPanel { get; set; }
 
-    public SceneObject? VerticalPanel
-    {
-        get => _verticalPanel;
-        set => _verticalPanel = value;
-    }
+    public SceneObject? VerticalPanel { get; set; }
 
-    public MenuView? HorizontalView
-    {
-        get => _horizontalView;
-        set => _horizontalView = value;
-    }
+    public MenuView? HorizontalView { get; set; }
 
-    public MenuView? VerticalView
-    {
-        get => _verticalView;
-        set => _verticalView = value;
-    }
+    public MenuView? VerticalView { get; set; }
 
     /// <summary>The view of the current layout, or null.</summary>
-    public MenuView? CurrentView => _currentOrientation == MenuOrientation.Vertical ? _verticalView : _horizontalView;
+    public MenuView? CurrentView => _currentOrientation == MenuOrientation.Vertical ? VerticalView : HorizontalView;
 
     /// <summary>Activates the menu's object, refreshes its panels and tells the current view.</summary>
     public void ShowMenu()
@@ -90,17 +60,17 @@ public sealed class Menu : SceneBehaviour
     /// <summary>The vertical panel is active exactly in the vertical layout, the horizontal one in the horizontal layout.</summary>
     public void RefreshViewPanels()
     {
-        if (_verticalPanel.Exists())
-            _verticalPanel.SetActive(_currentOrientation == MenuOrientation.Vertical);
-        if (_horizontalPanel.Exists())
-            _horizontalPanel.SetActive(_currentOrientation == MenuOrientation.Horizontal);
+        if (VerticalPanel.Exists())
+            VerticalPanel.SetActive(_currentOrientation == MenuOrientation.Vertical);
+        if (HorizontalPanel.Exists())
+            HorizontalPanel.SetActive(_currentOrientation == MenuOrientation.Horizontal);
     }
 
     protected override void OnCreate() => RefreshViewPanels();
 
     protected override void OnAfterFrame()
     {
-        if (_orientationStyle != MenuOrientationStyle.Both)
+        if (OrientationStyle != MenuOrientationStyle.Both)
             return;
         var size = Host.Input.ScreenSize;
         var portrait = size.X < size.Y;

@@ -11,15 +11,10 @@ namespace Corvane;
 /// </summary>
 public sealed class MenuManager : SceneBehaviour
 {
-    private DefaultMenuSettings? _menuSettings;
     private readonly List<Menu> _menuList = new();
     private Menu? _activeMenu;
 
-    public DefaultMenuSettings? DefaultSettings
-    {
-        get => _menuSettings;
-        set => _menuSettings = value;
-    }
+    public DefaultMenuSettings? DefaultSettings { get; set; }
 
     /// <summary>The scene's menus in their authored order; the running game never reorders them.</summary>
     public List<Menu> MenuList => _menuList;

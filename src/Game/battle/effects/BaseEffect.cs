@@ -3,18 +3,12 @@ namespace CastleDefence.Game.Battle;
 /// <summary>A pooled visual or damaging effect of the battle; its kind keys its pool.</summary>
 public class BaseEffect : GamePoolObject, IEffect
 {
-    private EffectKind _kind;
-
-    public EffectKind Kind
-    {
-        get => _kind;
-        set => _kind = value;
-    }
+    public EffectKind Kind { get; set; }
 
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);
-        _kind = (EffectKind)template.KindValue;
+        Kind = (EffectKind)template.KindValue;
     }
 
     /// <summary>

@@ -12,7 +12,6 @@ namespace CastleDefence.Game.Battle;
 public sealed class Explosion : BaseEffect
 {
     private readonly List<PoolObjectType> _collisionTargets = new();
-    private Transform[] _scaleList = Array.Empty<Transform>();
     private AudioManager? _audioManager;
     private object[]? _recoilArgs;
 
@@ -28,9 +27,9 @@ public sealed class Explosion : BaseEffect
     /// <summary>Scaled to the full radius times <see cref="ScaleFactor"/>.</summary>
     public Transform[] ScaleList
     {
-        get => _scaleList;
-        set => _scaleList = value ?? Array.Empty<Transform>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Transform>();
+    } = Array.Empty<Transform>();
 
     public SphereCollider? Collider { get; set; }
 
@@ -79,8 +78,8 @@ public sealed class Explosion : BaseEffect
         SetRadius(MinRadius);
         if (ParticlesContainer is not null)
             ParticlesContainer.LocalScale = Vector3.One * Area;
-        for (var i = 0; i < _scaleList.Length; i++)
-            if (_scaleList[i] is { } t)
+        for (var i = 0; i < ScaleList.Length; i++)
+            if (ScaleList[i] is { } t)
                 t.LocalScale = Vector3.One * (Area * ScaleFactor);
         yield return null;
         while (elapsed < GrowDuration)

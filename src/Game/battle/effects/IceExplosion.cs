@@ -6,7 +6,6 @@ namespace CastleDefence.Game.Battle;
 /// <summary>A sphere of fixed size that hurts and freezes the enemy units in it while it lasts.</summary>
 public sealed class IceExplosion : BaseEffect
 {
-    private Transform[] _scaleList = Array.Empty<Transform>();
     private AudioManager? _audioManager;
     private object[] _effectArgs = Array.Empty<object>();
 
@@ -20,9 +19,9 @@ public sealed class IceExplosion : BaseEffect
     /// <summary>Scaled to <see cref="Area"/> times <see cref="ScaleFactor"/>.</summary>
     public Transform[] ScaleList
     {
-        get => _scaleList;
-        set => _scaleList = value ?? Array.Empty<Transform>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Transform>();
+    } = Array.Empty<Transform>();
 
     /// <summary>Lifetime in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -47,7 +46,7 @@ public sealed class IceExplosion : BaseEffect
 
     public override void Activate(params object[] args)
     {
-        SphereExplosion.Prepare(_scaleList, Area, ScaleFactor, Collider);
+        SphereExplosion.Prepare(ScaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
         _effectArgs = new object[] { FreezeDuration, FreezePower };
         StartRoutine(SphereExplosion.Lifetime(this, Duration));

@@ -17,30 +17,29 @@ public sealed class ParticlesEffect : BaseEffect
 {
     private const float ClearDelay = 0.1f;
 
-    private ParticleEmitter[] _particles = Array.Empty<ParticleEmitter>();
     private Routine? _delayedDeactivation;
 
     public ParticleEmitter[] Particles
     {
-        get => _particles;
-        set => _particles = value ?? Array.Empty<ParticleEmitter>();
-    }
+        get;
+        set => field = value ?? Array.Empty<ParticleEmitter>();
+    } = Array.Empty<ParticleEmitter>();
 
     /// <summary>Stopping also returns the effect to its pool.</summary>
     public bool DeactivateWhenStop { get; set; }
 
     public void Play(bool withChildren)
     {
-        for (var i = 0; i < _particles.Length; i++)
-            _particles[i]?.Play();
+        for (var i = 0; i < Particles.Length; i++)
+            Particles[i]?.Play();
     }
 
     public void Stop(bool withChildren, ParticleStopMode mode)
     {
         var longest = 0f;
-        for (var i = 0; i < _particles.Length; i++)
+        for (var i = 0; i < Particles.Length; i++)
         {
-            var system = _particles[i];
+            var system = Particles[i];
             if (system is null)
                 continue;
             system.Stop(mode == ParticleStopMode.StopEmittingAndClear);

@@ -9,8 +9,6 @@ public sealed class PoisonousExplosion : BaseEffect
 {
     private const float TintBoost = 1.75f;
 
-    private Transform[] _effectsScaleList = Array.Empty<Transform>();
-    private Visual[] _renderers = Array.Empty<Visual>();
     private object[] _effectArgs = Array.Empty<object>();
 
     /// <summary>Tint of its looks, applied once.</summary>
@@ -22,15 +20,15 @@ public sealed class PoisonousExplosion : BaseEffect
 
     public Transform[] EffectsScaleList
     {
-        get => _effectsScaleList;
-        set => _effectsScaleList = value ?? Array.Empty<Transform>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Transform>();
+    } = Array.Empty<Transform>();
 
     public Visual[] Renderers
     {
-        get => _renderers;
-        set => _renderers = value ?? Array.Empty<Visual>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Visual>();
+    } = Array.Empty<Visual>();
 
     /// <summary>Lifetime in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -54,8 +52,8 @@ public sealed class PoisonousExplosion : BaseEffect
             return;
         base.Init();
         var tint = Boost(Color, TintBoost);
-        for (var i = 0; i < _renderers.Length; i++)
-            if (_renderers[i] is { } visual)
+        for (var i = 0; i < Renderers.Length; i++)
+            if (Renderers[i] is { } visual)
                 visual.Color = tint;
     }
 
@@ -66,7 +64,7 @@ public sealed class PoisonousExplosion : BaseEffect
 
     public override void Activate(params object[] args)
     {
-        SphereExplosion.Prepare(_effectsScaleList, Area, ScaleFactor, Collider);
+        SphereExplosion.Prepare(EffectsScaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
         _effectArgs = new object[] { PoisonDuration, PoisonDamage, PoisonAttackRate };
         StartRoutine(SphereExplosion.Lifetime(this, Duration));

@@ -5,15 +5,10 @@ namespace CastleDefence.Game.Battle;
 /// <summary>An effect that shows for a fixed time of play, then returns to its pool.</summary>
 public class SimpleEffect : BaseEffect
 {
-    private float _duration = 1f;
     private Routine? _lifetime;
 
     /// <summary>Lifetime in seconds of play.</summary>
-    public float Duration
-    {
-        get => _duration;
-        set => _duration = value;
-    }
+    public float Duration { get; set; } = 1f;
 
     public override void Activate(params object[] args)
     {
@@ -25,7 +20,7 @@ public class SimpleEffect : BaseEffect
     // Counts only while the session plays: a pause holds the time, a stopped session leaves the effect showing.
     private IEnumerator LifetimeRoutine()
     {
-        var remaining = _duration;
+        var remaining = Duration;
         while (true)
         {
             yield return null;

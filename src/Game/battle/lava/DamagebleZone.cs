@@ -24,7 +24,6 @@ public class DamagebleZone : GameplayModule
     private List<ZoneTarget>? _targets;
     private List<ZoneTarget>? _removals;
     private readonly Stack<ZoneTarget> _spare = new();
-    private bool _dontAttackOwner = true;
     private float _damage;
     private float _hitDelay;
     private Routine? _routine;
@@ -34,11 +33,7 @@ public class DamagebleZone : GameplayModule
     public override GameplayModuleKind Kind => GameplayModuleKind.DamagebleZone;
 
     /// <summary>Units of the zone's own side are not hurt.</summary>
-    public bool DontAttackOwner
-    {
-        get => _dontAttackOwner;
-        set => _dontAttackOwner = value;
-    }
+    public bool DontAttackOwner { get; set; } = true;
 
     /// <summary>The object types that can be hurt.</summary>
     public List<PoolObjectType> TargetsList => _targetsList;
@@ -119,7 +114,7 @@ public class DamagebleZone : GameplayModule
         var unit = collider.SceneObject.GetBehaviour<BaseUnit>();
         if (unit is null || !_targetsList.Contains(unit.UnitType))
             return;
-        if (_dontAttackOwner && _owner is not null && unit.Owner == _owner.Owner)
+        if (DontAttackOwner && _owner is not null && unit.Owner == _owner.Owner)
             return;
         var entry = Find(unit);
         if (inside)

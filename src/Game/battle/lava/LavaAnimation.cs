@@ -7,7 +7,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class LavaAnimation : SceneBehaviour
 {
-    private Transform[] _streaks = Array.Empty<Transform>();
     private Vector2 _offset;
 
     /// <summary>Offset units per second.</summary>
@@ -19,9 +18,9 @@ public class LavaAnimation : SceneBehaviour
     /// <summary>The streaks that drift along the moat's local z.</summary>
     public Transform[] Streaks
     {
-        get => _streaks;
-        set => _streaks = value ?? Array.Empty<Transform>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Transform>();
+    } = Array.Empty<Transform>();
 
     /// <summary>Length of the moat along its local z: one offset unit moves a streak this far.</summary>
     public float Length { get; set; } = 1f;
@@ -37,10 +36,10 @@ public class LavaAnimation : SceneBehaviour
         // Kept within one unit so that a long battle loses no precision.
         var x = offset.X - MathF.Floor(offset.X);
         _offset = new Vector2(float.IsFinite(x) ? x : 0f, offset.Y);
-        var count = _streaks.Length;
+        var count = Streaks.Length;
         for (var i = 0; i < count; i++)
         {
-            var streak = _streaks[i];
+            var streak = Streaks[i];
             if (streak is null)
                 continue;
             var t = (float)i / count + _offset.X;

@@ -18,13 +18,8 @@ public class HealthModule : GameplayModule
     /// <summary>Each defence level takes 1 % off a hit; levels stop at this.</summary>
     public const int MaxDefenseLevel = 15;
 
-    private HealthBarMode _moduleBehaviour;
-    private bool _useDefense;
-    private SceneObject? _rotatablePanel;
-    private SceneObject? _visibilityPanel;
     private Visual? _fill;
     private float _fillWidth = 1f;
-    private bool _hideWhenDie;
     private Camera? _camera;
     private bool _initialized;
     private float _maxHealth;
@@ -35,31 +30,15 @@ public class HealthModule : GameplayModule
 
     public override GameplayModuleKind Kind => GameplayModuleKind.HealthModule;
 
-    public HealthBarMode ModuleBehaviour
-    {
-        get => _moduleBehaviour;
-        set => _moduleBehaviour = value;
-    }
+    public HealthBarMode ModuleBehaviour { get; set; }
 
-    public bool UseDefense
-    {
-        get => _useDefense;
-        set => _useDefense = value;
-    }
+    public bool UseDefense { get; set; }
 
     /// <summary>The bar that is turned to face the camera.</summary>
-    public SceneObject? RotatablePanel
-    {
-        get => _rotatablePanel;
-        set => _rotatablePanel = value;
-    }
+    public SceneObject? RotatablePanel { get; set; }
 
     /// <summary>What is shown or hidden with the bar; the rotatable panel when not set.</summary>
-    public SceneObject? VisibilityPanel
-    {
-        get => _visibilityPanel;
-        set => _visibilityPanel = value;
-    }
+    public SceneObject? VisibilityPanel { get; set; }
 
     /// <summary>The bar's coloured fill: its width follows the fill fraction, its left edge stays put.</summary>
     public Visual? FillVisual
@@ -74,11 +53,7 @@ public class HealthModule : GameplayModule
     }
 
     /// <summary>The bar is not shown at zero health.</summary>
-    public bool HideWhenDie
-    {
-        get => _hideWhenDie;
-        set => _hideWhenDie = value;
-    }
+    public bool HideWhenDie { get; set; }
 
     public float MaxHealth => _maxHealth;
 
@@ -110,13 +85,13 @@ public class HealthModule : GameplayModule
     {
         get
         {
-            switch (_moduleBehaviour)
+            switch (ModuleBehaviour)
             {
                 case HealthBarMode.AlwaysUseHealthBar:
-                    return _health > 0f || !_hideWhenDie;
+                    return _health > 0f || !HideWhenDie;
                 case HealthBarMode.UseHealthBarWhenDamaged:
                     if (_health <= 0f)
-                        return !_hideWhenDie;
+                        return !HideWhenDie;
                     return _health < _maxHealth;
                 default:
                     return false;
@@ -129,11 +104,11 @@ public class HealthModule : GameplayModule
         if (_initialized)
             return;
         base.Init(owner);
-        if (_moduleBehaviour != HealthBarMode.WithoutHealthBar)
+        if (ModuleBehaviour != HealthBarMode.WithoutHealthBar)
         {
             _camera = Camera.Main;
-            if (_visibilityPanel is null && _rotatablePanel is not null)
-                _visibilityPanel = _rotatablePanel;
+            if (VisibilityPanel is null && RotatablePanel is not null)
+                VisibilityPanel = RotatablePanel;
         }
         _initialized = true;
     }
@@ -146,8 +121,8 @@ public class HealthModule : GameplayModule
         InitDefense();
         Fill = 1f;
         ApplyFill();
-        if (_visibilityPanel.Exists())
-            _visibilityPanel.SetActive(IsHealthBarVisible);
+        if (VisibilityPanel.Exists())
+            VisibilityPanel.SetActive(IsHealthBarVisible);
     }
 
     /// <summary>
@@ -159,7 +134,7 @@ public class HealthModule : GameplayModule
         if (!float.IsFinite(damage))
             return;
         var passing = damage;
-        if (_useDefense && _defensePool > 0f)
+        if (UseDefense && _defensePool > 0f)
         {
             passing = MathUtil.Clamp(damage - _defenseLevel * damage * 0.01f - _defensePool, 0f, damage);
             _defensePool = MathUtil.Clamp(_defensePool - damage, 0f, _maxDefense);
@@ -189,7 +164,7 @@ public class HealthModule : GameplayModule
 
     private void InitDefense()
     {
-        if (!_useDefense)
+        if (!UseDefense)
             return;
         float defense;
         if (_owner?.UnitType == PoolObjectType.Warrior)
@@ -219,8 +194,8 @@ public class HealthModule : GameplayModule
             return;
         Fill = _maxHealth > 0f ? MathUtil.Clamp01(_health / _maxHealth) : 0f;
         ApplyFill();
-        if (_visibilityPanel.Exists() && !_visibilityPanel.ActiveSelf)
-            _visibilityPanel.SetActive(true);
+        if (VisibilityPanel.Exists() && !VisibilityPanel.ActiveSelf)
+            VisibilityPanel.SetActive(true);
     }
 
     private void ApplyFill()
@@ -234,7 +209,7 @@ public class HealthModule : GameplayModule
 
     protected override void OnAfterFrame()
     {
-        if (!IsActive || _rotatablePanel is null || !IsHealthBarVisible)
+        if (!IsActive || RotatablePanel is null || !IsHealthBarVisible)
             return;
         if (_camera is null || _camera.IsDestroyed || !_camera.IsActiveAndEnabled)
         {
@@ -242,6 +217,6 @@ public class HealthModule : GameplayModule
             if (_camera is null)
                 return;
         }
-        _rotatablePanel.Transform.Rotation = MathUtil.LookRotation(_camera.Transform.Forward, Vector3.UnitY);
+        RotatablePanel.Transform.Rotation = MathUtil.LookRotation(_camera.Transform.Forward, Vector3.UnitY);
     }
 }

@@ -8,7 +8,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class RepairModule : GameplayModule
 {
-    private float _repairDelay = 1f;
     private IDamageable? _castle;
     private HealthModule? _health;
     private Routine? _routine;
@@ -16,11 +15,7 @@ public class RepairModule : GameplayModule
     public override GameplayModuleKind Kind => GameplayModuleKind.RepairModule;
 
     /// <summary>Seconds between two repair steps.</summary>
-    public float RepairDelay
-    {
-        get => _repairDelay;
-        set => _repairDelay = value;
-    }
+    public float RepairDelay { get; set; } = 1f;
 
     public override void Init(GamePoolObject owner)
     {
@@ -39,8 +34,8 @@ public class RepairModule : GameplayModule
             perMinute = GetValue(PropertyKind.Repair);
         StopRoutine(_routine);
         _routine = null;
-        if (perMinute > 0f && _repairDelay > 0f && _health is not null)
-            _routine = StartRoutine(RepairRoutine(perMinute * (_repairDelay / 60f)));
+        if (perMinute > 0f && RepairDelay > 0f && _health is not null)
+            _routine = StartRoutine(RepairRoutine(perMinute * (RepairDelay / 60f)));
     }
 
     public override void Deactivate()
@@ -71,7 +66,7 @@ public class RepairModule : GameplayModule
                 continue;
             }
             timer += Time.Delta;
-            if (timer >= _repairDelay)
+            if (timer >= RepairDelay)
             {
                 accumulated += stepAmount;
                 var whole = MathF.Floor(accumulated);

@@ -12,33 +12,18 @@ public enum RotationMode
 /// </summary>
 public class Rotatable : GameplayModule
 {
-    private Transform? _cachedTransform;
-    private float _rotationSpeed = 5f;
-    private float _lookSector = 10f;
     private Quaternion _startRotation = Quaternion.Identity;
 
     public override GameplayModuleKind Kind => GameplayModuleKind.Rotatable;
 
     /// <summary>The part that turns; this module's object when not set.</summary>
-    public Transform? CachedTransform
-    {
-        get => _cachedTransform;
-        set => _cachedTransform = value;
-    }
+    public Transform? CachedTransform { get; set; }
 
     /// <summary>Factor of the gradual turn, per second.</summary>
-    public float RotationSpeed
-    {
-        get => _rotationSpeed;
-        set => _rotationSpeed = value;
-    }
+    public float RotationSpeed { get; set; } = 5f;
 
     /// <summary>Half-width, in degrees, of the sector in which a target counts as aimed at.</summary>
-    public float LookSector
-    {
-        get => _lookSector;
-        set => _lookSector = value;
-    }
+    public float LookSector { get; set; } = 10f;
 
     public Quaternion StartRotation => _startRotation;
 
@@ -59,16 +44,16 @@ public class Rotatable : GameplayModule
                 return true;
             var angle = SignedAngleAboutUp(forward, direction);
             // A hair of tolerance keeps a target exactly on the edge inside despite rounding.
-            return MathF.Abs(angle) <= _lookSector + 1e-3f;
+            return MathF.Abs(angle) <= LookSector + 1e-3f;
         }
     }
 
-    private Transform? Part => _cachedTransform ?? (SceneObject is null ? null : Transform);
+    private Transform? Part => CachedTransform ?? (SceneObject is null ? null : Transform);
 
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
-        _cachedTransform ??= Transform;
+        CachedTransform ??= Transform;
     }
 
     public override void Activate()
@@ -100,7 +85,7 @@ public class Rotatable : GameplayModule
             return;
         part.Rotation = mode == RotationMode.Immediately
             ? rotation
-            : Quaternion.Slerp(part.Rotation, rotation, MathUtil.Clamp01(Time.Delta * _rotationSpeed));
+            : Quaternion.Slerp(part.Rotation, rotation, MathUtil.Clamp01(Time.Delta * RotationSpeed));
     }
 
     public void RotateToPoint(Vector3 point)
@@ -118,7 +103,7 @@ public class Rotatable : GameplayModule
         var current = part.Rotation;
         if (current == _startRotation)
             return;
-        part.Rotation = Quaternion.Slerp(current, _startRotation, MathUtil.Clamp01(Time.Delta * _rotationSpeed));
+        part.Rotation = Quaternion.Slerp(current, _startRotation, MathUtil.Clamp01(Time.Delta * RotationSpeed));
     }
 
     /// <summary>

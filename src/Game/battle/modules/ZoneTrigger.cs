@@ -9,7 +9,6 @@ namespace CastleDefence.Game.Battle;
 public class ZoneTrigger : GameplayModule
 {
     private readonly List<PoolObjectType> _targetsList = new();
-    private SphereCollider? _collider;
 
     /// <summary>Raised for every qualifying contact: the object and whether it is inside (false: it left).</summary>
     public event Action<IDamageable, bool>? OnTriggerTarget;
@@ -20,23 +19,19 @@ public class ZoneTrigger : GameplayModule
     public List<PoolObjectType> TargetsList => _targetsList;
 
     /// <summary>The trigger volume; the sphere collider on this module's object when not set.</summary>
-    public SphereCollider? Collider
-    {
-        get => _collider;
-        set => _collider = value;
-    }
+    public SphereCollider? Collider { get; set; }
 
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
-        _collider ??= GetBehaviour<SphereCollider>();
+        Collider ??= GetBehaviour<SphereCollider>();
     }
 
     public override void Activate()
     {
         base.Activate();
-        if (_collider is not null)
-            _collider.Radius = MathF.Max(GetValue(PropertyKind.Range), 0f);
+        if (Collider is not null)
+            Collider.Radius = MathF.Max(GetValue(PropertyKind.Range), 0f);
     }
 
     protected override void OnTriggerEnter(object other) => Report(other, true);

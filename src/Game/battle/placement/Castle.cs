@@ -20,13 +20,12 @@ public class Castle : BaseCastlePoint, IDamageable
     private readonly List<DestroyEffect> _destroyEffects = new();
     private readonly object[] _healthArgs = new object[1];
     private readonly object[] _selfArgs = new object[1];
-    private ObjectPoints _objectPoints = new();
 
     public ObjectPoints ObjectPoints
     {
-        get => _objectPoints;
-        set => _objectPoints = value ?? new ObjectPoints();
-    }
+        get;
+        set => field = value ?? new ObjectPoints();
+    } = new();
 
     public List<DestroyEffect> DestroyEffects => _destroyEffects;
 
@@ -52,7 +51,7 @@ public class Castle : BaseCastlePoint, IDamageable
         HideDestroyEffects();
     }
 
-    public Transform? GetCenter(SceneObject? from) => _objectPoints.GetNearestCenter(from?.Transform) ?? CachedTransform;
+    public Transform? GetCenter(SceneObject? from) => ObjectPoints.GetNearestCenter(from?.Transform) ?? CachedTransform;
 
     /// <summary>
     /// A hit straight on the health (no defence). A fallen castle, or any castle once the battle has stopped,

@@ -9,14 +9,8 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class Flag : BaseCastlePoint, IDamageable
 {
-    private Transform? _center;
-
     /// <summary>Where every attacker aims.</summary>
-    public Transform? Center
-    {
-        get => _center;
-        set => _center = value;
-    }
+    public Transform? Center { get; set; }
 
     /// <summary>Its body: on while the flag is in play, off once it is captured, so that nobody keeps aiming at it.</summary>
     public Collider? Body { get; set; }
@@ -41,7 +35,7 @@ public class Flag : BaseCastlePoint, IDamageable
             Body.Enabled = false;
     }
 
-    public Transform? GetCenter(SceneObject? from) => _center ?? CachedTransform;
+    public Transform? GetCenter(SceneObject? from) => Center ?? CachedTransform;
 
     /// <summary>
     /// A hit straight on the health (no defence). A captured flag, one that is not in play and any flag once

@@ -5,51 +5,31 @@ namespace CastleDefence.Game.Battle;
 /// <summary>Grows its owner into view when it is activated and shrinks it away when it is deactivated.</summary>
 public class FlagScalerModule : GameplayModule
 {
-    private Transform? _cachedTransform;
-    private Vector3 _showScale = Vector3.One;
-    private Vector3 _hideScale = new(0.01f);
-    private float _duration = 0.5f;
     private Routine? _routine;
 
     public override GameplayModuleKind Kind => GameplayModuleKind.FlagScaler;
 
     /// <summary>What is scaled; this module's own object when not set.</summary>
-    public Transform? CachedTransform
-    {
-        get => _cachedTransform;
-        set => _cachedTransform = value;
-    }
+    public Transform? CachedTransform { get; set; }
 
-    public Vector3 ShowScale
-    {
-        get => _showScale;
-        set => _showScale = value;
-    }
+    public Vector3 ShowScale { get; set; } = Vector3.One;
 
-    public Vector3 HideScale
-    {
-        get => _hideScale;
-        set => _hideScale = value;
-    }
+    public Vector3 HideScale { get; set; } = new(0.01f);
 
     /// <summary>Seconds a grow or a shrink takes; 0 or less scales at once.</summary>
-    public float Duration
-    {
-        get => _duration;
-        set => _duration = value;
-    }
+    public float Duration { get; set; } = 0.5f;
 
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
-        _cachedTransform ??= Transform;
+        CachedTransform ??= Transform;
     }
 
     public override void Activate()
     {
         base.Activate();
-        Target.LocalScale = _hideScale;
-        Scale(_hideScale, _showScale);
+        Target.LocalScale = HideScale;
+        Scale(HideScale, ShowScale);
     }
 
     public override void Deactivate()
@@ -57,17 +37,17 @@ public class FlagScalerModule : GameplayModule
         base.Deactivate();
         if (SceneObject.ActiveInHierarchy)
         {
-            Scale(_showScale, _hideScale);
+            Scale(ShowScale, HideScale);
         }
         else
         {
             StopRoutine(_routine);
             _routine = null;
-            Target.LocalScale = _hideScale;
+            Target.LocalScale = HideScale;
         }
     }
 
-    private Transform Target => _cachedTransform ??= Transform;
+    private Transform Target => CachedTransform ??= Transform;
 
     // One scaling at a time: a shrink that starts while the grow still runs takes over from it.
     private void Scale(Vector3 from, Vector3 to)
@@ -83,12 +63,12 @@ public class FlagScalerModule : GameplayModule
         while (true)
         {
             // A duration of 0 would divide 0 by 0 on the first frame: the scale is simply set.
-            if (!(_duration > 0f) || t > _duration)
+            if (!(Duration > 0f) || t > Duration)
             {
                 target.LocalScale = to;
                 yield break;
             }
-            target.LocalScale = from + (to - from) * MathUtil.Clamp01(t / _duration);
+            target.LocalScale = from + (to - from) * MathUtil.Clamp01(t / Duration);
             t += Time.Delta;
             yield return null;
         }

@@ -9,8 +9,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public abstract class ObjectMapBuilder : GameplayObject
 {
-    private BuildTargetType _targetType;
-    private bool _buildNewUnits;
     protected float _countInHour;
     protected SpawnSystem? _spawnSystem;
     private EventCallback? _stateCallback;
@@ -19,18 +17,10 @@ public abstract class ObjectMapBuilder : GameplayObject
     private Routine? _startRoutine;
 
     /// <summary>The build target it serves.</summary>
-    public BuildTargetType TargetType
-    {
-        get => _targetType;
-        set => _targetType = value;
-    }
+    public BuildTargetType TargetType { get; set; }
 
     /// <summary>Used places come back over time.</summary>
-    public bool BuildNewUnits
-    {
-        get => _buildNewUnits;
-        set => _buildNewUnits = value;
-    }
+    public bool BuildNewUnits { get; set; }
 
     /// <summary>Places that come back per hour of play (unit builders).</summary>
     public float CountInHour => _countInHour;
@@ -81,7 +71,7 @@ public abstract class ObjectMapBuilder : GameplayObject
         // already ended is never entered.
         StopRoutine(_startRoutine);
         _startRoutine = null;
-        if (args.Length > 0 && args[0] is BuildTargetType target && target == _targetType)
+        if (args.Length > 0 && args[0] is BuildTargetType target && target == TargetType)
             _startRoutine = StartRoutine(StartBuildingRoutine());
         else
             StopListeningToClicks();

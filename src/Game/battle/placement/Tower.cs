@@ -6,26 +6,16 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class Tower : GamePoolObject, ITower
 {
-    private TowerKind _kind;
-    private bool _checkRotation;
     private TargetModule? _targetModule;
     private FireSystem? _fireSystem;
     private Rotatable? _rotatable;
     private EventCallback? _killedCallback;
     private EventDispatcher? _events;
 
-    public TowerKind Kind
-    {
-        get => _kind;
-        set => _kind = value;
-    }
+    public TowerKind Kind { get; set; }
 
     /// <summary>The tower turns to its target.</summary>
-    public bool CheckRotation
-    {
-        get => _checkRotation;
-        set => _checkRotation = value;
-    }
+    public bool CheckRotation { get; set; }
 
     public TargetModule? TargetModule => _targetModule;
 
@@ -34,7 +24,7 @@ public class Tower : GamePoolObject, ITower
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);
-        _kind = (TowerKind)template.KindValue;
+        Kind = (TowerKind)template.KindValue;
     }
 
     public override void Init()
@@ -44,13 +34,13 @@ public class Tower : GamePoolObject, ITower
         base.Init();
         _targetModule = GetGameplayComponent(GameplayModuleKind.TargetModule) as TargetModule;
         _fireSystem = GetGameplayComponent(GameplayModuleKind.FireSystem) as FireSystem;
-        _rotatable = _checkRotation ? GetGameplayComponent(GameplayModuleKind.Rotatable) as Rotatable : null;
+        _rotatable = CheckRotation ? GetGameplayComponent(GameplayModuleKind.Rotatable) as Rotatable : null;
     }
 
     public override void RefreshLevel()
     {
         var provider = (Manager ?? GameManager.Instance)?.LevelsManager;
-        Level = provider?.GetTowerLevel(_kind) ?? 1;
+        Level = provider?.GetTowerLevel(Kind) ?? 1;
     }
 
     /// <summary>Its own arguments are ignored. A turning tower first faces the middle of the field: that is its rest.</summary>
@@ -61,7 +51,7 @@ public class Tower : GamePoolObject, ITower
         _killedCallback ??= HandleKilledObject;
         _events = manager?.EventsManager;
         _events?.AddListener(GameplayEvent.OnKillSomeObject, _killedCallback);
-        if (_checkRotation && _rotatable is not null && manager?.Area?.BattleFieldCenter is { } centre && centre.Exists())
+        if (CheckRotation && _rotatable is not null && manager?.Area?.BattleFieldCenter is { } centre && centre.Exists())
         {
             var c = centre.Transform.Position;
             _rotatable.RotateToPoint(new Vector3(CachedTransform.Position.X, c.Y, c.Z));
@@ -84,7 +74,7 @@ public class Tower : GamePoolObject, ITower
         var manager = Manager;
         if (manager is null || manager.State != GameState.Play)
             return;
-        if (_checkRotation && _rotatable is not null && _targetModule.ShotTarget is GamePoolObject target)
+        if (CheckRotation && _rotatable is not null && _targetModule.ShotTarget is GamePoolObject target)
         {
             _rotatable.Target = target.CachedTransform;
             _rotatable.RotateToTarget(RotationMode.ByAnimation);

@@ -8,13 +8,8 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class TowerArea : SceneBehaviour
 {
-    private BoxCollider? _zone;
     private int _gridX;
     private int _gridY;
-    private Vector3 _deltaPosition;
-    private bool _useHalfCell;
-    private float _halfCellScaleFactor = 0.5f;
-    private bool _useContainerHeight;
     private Transform? _zoneFrame;
     private float _cellWidth;
     private float _cellDepth;
@@ -22,11 +17,7 @@ public class TowerArea : SceneBehaviour
     private Vector3 _firstCellCenter;
 
     /// <summary>The zone; its position and rotation give the grid's frame.</summary>
-    public BoxCollider? Zone
-    {
-        get => _zone;
-        set => _zone = value;
-    }
+    public BoxCollider? Zone { get; set; }
 
     /// <summary>Cells across (x) and along (y, the zone's z).</summary>
     public (int X, int Y) GridSize
@@ -36,31 +27,15 @@ public class TowerArea : SceneBehaviour
     }
 
     /// <summary>Added to every result.</summary>
-    public Vector3 DeltaPosition
-    {
-        get => _deltaPosition;
-        set => _deltaPosition = value;
-    }
+    public Vector3 DeltaPosition { get; set; }
 
-    public bool UseHalfCell
-    {
-        get => _useHalfCell;
-        set => _useHalfCell = value;
-    }
+    public bool UseHalfCell { get; set; }
 
     /// <summary>An object counts as small when its size is at most the cell size times this.</summary>
-    public float HalfCellScaleFactor
-    {
-        get => _halfCellScaleFactor;
-        set => _halfCellScaleFactor = value;
-    }
+    public float HalfCellScaleFactor { get; set; } = 0.5f;
 
     /// <summary>Results take the area's own height.</summary>
-    public bool UseContainerHeight
-    {
-        get => _useContainerHeight;
-        set => _useContainerHeight = value;
-    }
+    public bool UseContainerHeight { get; set; }
 
     public bool IsConfigured { get; private set; }
 
@@ -71,39 +46,39 @@ public class TowerArea : SceneBehaviour
     /// <summary>Works out the cells from the zone and the grid counts.</summary>
     public void RecalculateGrid()
     {
-        IsConfigured = _zone is not null && _gridX > 0 && _gridY > 0;
-        if (_zone is null)
+        IsConfigured = Zone is not null && _gridX > 0 && _gridY > 0;
+        if (Zone is null)
             return;
-        var size = _zone.Size;
+        var size = Zone.Size;
         _cellWidth = _gridX > 0 ? size.X / _gridX : 0f;
         _cellDepth = _gridY > 0 ? size.Z / _gridY : 0f;
-        _zoneFrame = _zone.Transform;
+        _zoneFrame = Zone.Transform;
         var forward = _zoneFrame.Forward;
         var right = _zoneFrame.Right;
-        _corner = _zoneFrame.Position + _zone.Center - forward * (size.Z * 0.5f) - right * (size.X * 0.5f);
+        _corner = _zoneFrame.Position + Zone.Center - forward * (size.Z * 0.5f) - right * (size.X * 0.5f);
         _firstCellCenter = _corner + right * (_cellWidth * 0.5f) + forward * (_cellDepth * 0.5f);
     }
 
     /// <summary>The cell position for a point tapped on the area, for an object of the given size (x across, y along).</summary>
     public Vector3 GetGridCenter(Vector3 point, Vector2 size)
     {
-        if (_zone is null || _zoneFrame is null)
-            return point + _deltaPosition;
+        if (Zone is null || _zoneFrame is null)
+            return point + DeltaPosition;
         var local = _zoneFrame.InverseTransformPoint(point);
         var corner = _zoneFrame.InverseTransformPoint(_corner);
         var first = _zoneFrame.InverseTransformPoint(_firstCellCenter);
-        var zoneSize = _zone.Size;
+        var zoneSize = Zone.Size;
 
         var column = Index(local.X, corner.X, zoneSize.X, _cellWidth);
         var row = Index(local.Z, corner.Z, zoneSize.Z, _cellDepth);
-        var x = _useHalfCell && size.X <= _cellWidth * _halfCellScaleFactor
+        var x = UseHalfCell && size.X <= _cellWidth * HalfCellScaleFactor
             ? SnapHalf(column, local.X, first.X, _cellWidth, _gridX)
             : CellCoord(column, first.X, _cellWidth);
-        var z = _useHalfCell && size.Y <= _cellDepth * _halfCellScaleFactor
+        var z = UseHalfCell && size.Y <= _cellDepth * HalfCellScaleFactor
             ? SnapHalf(row, local.Z, first.Z, _cellDepth, _gridY)
             : CellCoord(row, first.Z, _cellDepth);
-        var y = _useContainerHeight ? Transform.Position.Y : point.Y;
-        return _zoneFrame.TransformPoint(new Vector3(x, y, z)) + _deltaPosition;
+        var y = UseContainerHeight ? Transform.Position.Y : point.Y;
+        return _zoneFrame.TransformPoint(new Vector3(x, y, z)) + DeltaPosition;
     }
 
     private static int Index(float value, float start, float length, float cell)

@@ -9,10 +9,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class TowerPlaceBuilder : ObjectMapBuilder
 {
-    private float _checkHeight = 10f;
-    private float _checkRadius = 0.1f;
-    private int _buildingsLayer = BattleLayers.Mask(BattleLayers.Buildings);
-    private Vector2 _towerCellSize = Vector2.One;
     private int _capacity;
     private int _used;
     private readonly object[] _addArgs = { BuildTargetType.Tower, 0, 0 };
@@ -20,32 +16,16 @@ public class TowerPlaceBuilder : ObjectMapBuilder
     public TowerPlaceBuilder() => TargetType = BuildTargetType.Tower;
 
     /// <summary>Height of the free-place probe.</summary>
-    public float CheckHeight
-    {
-        get => _checkHeight;
-        set => _checkHeight = value;
-    }
+    public float CheckHeight { get; set; } = 10f;
 
     /// <summary>Radius of the free-place probe.</summary>
-    public float CheckRadius
-    {
-        get => _checkRadius;
-        set => _checkRadius = value;
-    }
+    public float CheckRadius { get; set; } = 0.1f;
 
     /// <summary>Layer mask of what counts as occupied.</summary>
-    public int BuildingsLayer
-    {
-        get => _buildingsLayer;
-        set => _buildingsLayer = value;
-    }
+    public int BuildingsLayer { get; set; } = BattleLayers.Mask(BattleLayers.Buildings);
 
     /// <summary>Cell size used to snap to a tower area's grid.</summary>
-    public Vector2 TowerCellSize
-    {
-        get => _towerCellSize;
-        set => _towerCellSize = value;
-    }
+    public Vector2 TowerCellSize { get; set; } = Vector2.One;
 
     public int Capacity => _capacity;
 
@@ -69,7 +49,7 @@ public class TowerPlaceBuilder : ObjectMapBuilder
     public override void BuildAt(Vector3 point, SceneObject? hit)
     {
         if (hit.Exists() && hit.GetBehaviour<TowerArea>() is { IsConfigured: true } area)
-            point = area.GetGridCenter(point, _towerCellSize);
+            point = area.GetGridCenter(point, TowerCellSize);
         if (!IsPlaceFree(point))
             return;
         var key = TowerKey;
@@ -92,8 +72,8 @@ public class TowerPlaceBuilder : ObjectMapBuilder
     /// <summary>Nothing of the buildings layers lies under a thin probe dropped from above the point.</summary>
     public bool IsPlaceFree(Vector3 point)
     {
-        var origin = point + new Vector3(0f, _checkHeight, 0f);
-        return !PhysicsWorld.For(Host).SphereCast(origin, _checkRadius, -Vector3.UnitY, _checkHeight, out _, _buildingsLayer);
+        var origin = point + new Vector3(0f, CheckHeight, 0f);
+        return !PhysicsWorld.For(Host).SphereCast(origin, CheckRadius, -Vector3.UnitY, CheckHeight, out _, BuildingsLayer);
     }
 
     private void BroadcastAdded()

@@ -6,37 +6,16 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class TowerPoint : GameplayObject
 {
-    private int _id;
-    private SceneObject? _buttonPoint;
-    private SceneObject? _panelPoint;
-    private SceneObject? _placePoint;
-
-    public int Id
-    {
-        get => _id;
-        set => _id = value;
-    }
+    public int Id { get; set; }
 
     /// <summary>Where the build button is shown.</summary>
-    public SceneObject? ButtonPoint
-    {
-        get => _buttonPoint;
-        set => _buttonPoint = value;
-    }
+    public SceneObject? ButtonPoint { get; set; }
 
     /// <summary>Where the build panel opens.</summary>
-    public SceneObject? PanelPoint
-    {
-        get => _panelPoint;
-        set => _panelPoint = value;
-    }
+    public SceneObject? PanelPoint { get; set; }
 
     /// <summary>Where the tower stands.</summary>
-    public SceneObject? PlacePoint
-    {
-        get => _placePoint;
-        set => _placePoint = value;
-    }
+    public SceneObject? PlacePoint { get; set; }
 
     /// <summary>A second point with an id already taken is a configuration error: it is logged and the first point kept.</summary>
     protected override void NewSessionInit()
@@ -44,12 +23,12 @@ public class TowerPoint : GameplayObject
         var points = _gameManager?.GameData?.Session.TowerBuildState?.Points;
         if (points is null)
             return;
-        if (points.TryGetValue(_id, out var registered) && registered != this)
+        if (points.TryGetValue(Id, out var registered) && registered != this)
         {
-            DebugLog.LogError("[Class = TowerPoint, method = NewSessionInit] : tower point id " + _id + " is already used by " +
+            DebugLog.LogError("[Class = TowerPoint, method = NewSessionInit] : tower point id " + Id + " is already used by " +
                               registered.Name + "; " + Name + " is not registered.");
             return;
         }
-        points[_id] = this;
+        points[Id] = this;
     }
 }

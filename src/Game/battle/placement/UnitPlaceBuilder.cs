@@ -13,8 +13,6 @@ namespace CastleDefence.Game.Battle;
 public class UnitPlaceBuilder : ObjectMapBuilder
 {
     private WarriorKind _kind;
-    private bool _logTestMode;
-    private SpecialPlaceBuilderData? _specialGenerationData;
     private AudioManager? _audioManager;
     private WarriorBuildState? _buildState;
     private int _capacity;
@@ -36,18 +34,10 @@ public class UnitPlaceBuilder : ObjectMapBuilder
     }
 
     /// <summary>Writes the rate line to the engine log at every late initialisation.</summary>
-    public bool LogTestMode
-    {
-        get => _logTestMode;
-        set => _logTestMode = value;
-    }
+    public bool LogTestMode { get; set; }
 
     /// <summary>Capacity and rate of the special warrior (used for the ogre only).</summary>
-    public SpecialPlaceBuilderData? SpecialGenerationData
-    {
-        get => _specialGenerationData;
-        set => _specialGenerationData = value;
-    }
+    public SpecialPlaceBuilderData? SpecialGenerationData { get; set; }
 
     /// <summary>Places for this battle.</summary>
     public int Capacity => _capacity;
@@ -69,7 +59,7 @@ public class UnitPlaceBuilder : ObjectMapBuilder
         {
             SuperWarriorProgress? record = null;
             progress?.SuperWarriorsProgress.Items.TryGetValue(WarriorKind.Ogre, out record);
-            var data = _specialGenerationData;
+            var data = SpecialGenerationData;
             if (data is null)
                 DebugLog.LogError("[Class = UnitPlaceBuilder, method = LateSessionInit] : special generation data = null.");
             _capacity = data?.GetCount(record?.CountLevel ?? 1) ?? 0;
@@ -86,7 +76,7 @@ public class UnitPlaceBuilder : ObjectMapBuilder
         }
 
         var bonus = session?.BonusGeneration ?? 0f;
-        if (_logTestMode)
+        if (LogTestMode)
             EngineLog.Info(string.Format(CultureInfo.InvariantCulture,
                 "Base generation = {0}, bonus generation = {1}, final generation = {2}", baseRate, bonus, baseRate + bonus));
         _countInHour = bonus + baseRate;

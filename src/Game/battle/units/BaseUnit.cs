@@ -7,8 +7,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class BaseUnit : GamePoolObject, IDamageable, IWarrior
 {
-    private WarriorKind _kind;
-    private ObjectPoints _objectPoints = new();
     private HealthModule? _health;
     private TargetModule? _targetModule;
     private FireSystem? _fireSystem;
@@ -22,18 +20,14 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     private Action? _refreshCallback;
     private EventDispatcher? _events;
 
-    public WarriorKind Kind
-    {
-        get => _kind;
-        set => _kind = value;
-    }
+    public WarriorKind Kind { get; set; }
 
     /// <summary>Its centre points (where it is aimed at).</summary>
     public ObjectPoints ObjectPoints
     {
-        get => _objectPoints;
-        set => _objectPoints = value ?? new ObjectPoints();
-    }
+        get;
+        set => field = value ?? new ObjectPoints();
+    } = new();
 
     /// <summary>Slow-down from 0 to 1 set by the status effects; 0 at activation.</summary>
     public float Freeze { get; set; }
@@ -48,7 +42,7 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);
-        _kind = (WarriorKind)template.KindValue;
+        Kind = (WarriorKind)template.KindValue;
     }
 
     public override void Init()
@@ -67,7 +61,7 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     public override void RefreshLevel()
     {
         var provider = (Manager ?? GameManager.Instance)?.LevelsManager;
-        Level = provider?.GetWarriorLevel(_kind, Owner) ?? 1;
+        Level = provider?.GetWarriorLevel(Kind, Owner) ?? 1;
     }
 
     /// <summary>Its own arguments are ignored.</summary>
@@ -109,7 +103,7 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
         ListenToEvents(manager, false);
     }
 
-    public Transform? GetCenter(SceneObject? from) => _objectPoints.GetNearestCenter(from?.Transform) ?? CachedTransform;
+    public Transform? GetCenter(SceneObject? from) => ObjectPoints.GetNearestCenter(from?.Transform) ?? CachedTransform;
 
     /// <summary>
     /// A hit through the health module's defence; at zero health the unit dies. A unit that is not in play

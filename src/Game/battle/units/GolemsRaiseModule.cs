@@ -18,8 +18,6 @@ public class GolemsRaiseModule : GameplayModule
     }
 
     private readonly List<PlacementSet> _deltaPositions = new();
-    private ObjectData? _warriorData;
-    private float _area = 1f;
     private BattleArea? _battleArea;
     private SpawnSystem? _spawnSystem;
     private int _chance;
@@ -28,18 +26,10 @@ public class GolemsRaiseModule : GameplayModule
     public override GameplayModuleKind Kind => GameplayModuleKind.GolemsModule;
 
     /// <summary>Where the chance and the count are read.</summary>
-    public ObjectData? WarriorData
-    {
-        get => _warriorData;
-        set => _warriorData = value;
-    }
+    public ObjectData? WarriorData { get; set; }
 
     /// <summary>Scale of the placement offsets.</summary>
-    public float Area
-    {
-        get => _area;
-        set => _area = value;
-    }
+    public float Area { get; set; } = 1f;
 
     public List<PlacementSet> DeltaPositions => _deltaPositions;
 
@@ -47,7 +37,7 @@ public class GolemsRaiseModule : GameplayModule
 
     public int Count => _count;
 
-    public override ObjectData? GetData() => _warriorData ?? base.GetData();
+    public override ObjectData? GetData() => WarriorData ?? base.GetData();
 
     public override void Init(GamePoolObject owner)
     {
@@ -123,7 +113,7 @@ public class GolemsRaiseModule : GameplayModule
             return false;
         var own = CachedPosition;
         var offset = set.Positions[index];
-        var position = new Vector3(own.X + offset.X * _area, 0f, own.Z + offset.Z * _area);
+        var position = new Vector3(own.X + offset.X * Area, 0f, own.Z + offset.Z * Area);
         golem.CachedTransform.Position = position;
         return _battleArea is null || (_battleArea.MinZ <= position.Z && position.Z <= _battleArea.MaxZ);
     }

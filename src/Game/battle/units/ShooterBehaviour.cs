@@ -6,18 +6,13 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class ShooterBehaviour : UnitBehaviour
 {
-    private float _inertion;
     private float _inertiaTotal;
     private float _inertiaLeft;
 
     public override GameplayModuleKind Kind => GameplayModuleKind.ShooterBehaviour;
 
     /// <summary>The distance over which the unit comes to a halt.</summary>
-    public float Inertion
-    {
-        get => _inertion;
-        set => _inertion = value;
-    }
+    public float Inertion { get; set; }
 
     public float InertiaLeft => _inertiaLeft;
 
@@ -36,7 +31,7 @@ public class ShooterBehaviour : UnitBehaviour
                 RotateToRest();
                 if (HasActualTarget)
                 {
-                    _inertiaTotal = _inertiaLeft = GameRandom.Range(_inertion * 0.5f, _inertion);
+                    _inertiaTotal = _inertiaLeft = GameRandom.Range(Inertion * 0.5f, Inertion);
                     _state = _inertiaLeft > 0f ? UnitState.InertionMove : UnitState.Attack;
                 }
                 break;

@@ -20,8 +20,6 @@ public enum UnitState
 public abstract class UnitBehaviour : GameplayModule
 {
     private readonly List<AnimationData> _animations = new();
-    private Transform? _cachedTransform;
-    private Animator? _animator;
     private AnimationKind _currentAnimation;
     private float _startHeight;
 
@@ -34,17 +32,9 @@ public abstract class UnitBehaviour : GameplayModule
     protected UnitState _state;
 
     /// <summary>The unit's body; the owner's object when not set.</summary>
-    public Transform? CachedTransform
-    {
-        get => _cachedTransform;
-        set => _cachedTransform = value;
-    }
+    public Transform? CachedTransform { get; set; }
 
-    public Animator? Animator
-    {
-        get => _animator;
-        set => _animator = value;
-    }
+    public Animator? Animator { get; set; }
 
     /// <summary>One entry per animation kind.</summary>
     public List<AnimationData> Animations => _animations;
@@ -55,13 +45,13 @@ public abstract class UnitBehaviour : GameplayModule
 
     public Vector3 DestinationPoint => _destinationPoint;
 
-    protected Transform Body => _cachedTransform ??= _owner?.CachedTransform ?? Transform;
+    protected Transform Body => CachedTransform ??= _owner?.CachedTransform ?? Transform;
 
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
         _unit = owner as BaseUnit;
-        _cachedTransform ??= owner.CachedTransform;
+        CachedTransform ??= owner.CachedTransform;
         _targetModule = owner.GetGameplayComponent(GameplayModuleKind.TargetModule) as TargetModule;
         _fireSystem = owner.GetGameplayComponent(GameplayModuleKind.FireSystem) as FireSystem;
         _rotatable = owner.GetGameplayComponent(GameplayModuleKind.Rotatable) as Rotatable;
@@ -88,11 +78,11 @@ public abstract class UnitBehaviour : GameplayModule
 
     protected internal void PlayAnimation(AnimationKind kind, bool forced)
     {
-        if (_animator is null || (kind == _currentAnimation && !forced))
+        if (Animator is null || (kind == _currentAnimation && !forced))
             return;
         var data = FindAnimation(kind);
         if (data is not null)
-            StartClip(_animator, data);
+            StartClip(Animator, data);
         _currentAnimation = kind;
     }
 

@@ -4,7 +4,6 @@ namespace CastleDefence.Game.Battle;
 public class WarriorBehaviour : UnitBehaviour
 {
     private readonly WarriorMachine _machine;
-    private float _inertion;
 
     public WarriorBehaviour() => _machine = new WarriorMachine(this);
 
@@ -18,11 +17,7 @@ public class WarriorBehaviour : UnitBehaviour
     }
 
     /// <summary>Not used by warriors.</summary>
-    public float Inertion
-    {
-        get => _inertion;
-        set => _inertion = value;
-    }
+    public float Inertion { get; set; }
 
     public float Range => _machine.Range;
 

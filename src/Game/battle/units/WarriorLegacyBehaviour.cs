@@ -7,7 +7,6 @@ namespace CastleDefence.Game.Battle;
 public class WarriorLegacyBehaviour : UnitLegacyBehaviour
 {
     private readonly WarriorMachine _machine;
-    private float _inertion;
 
     public WarriorLegacyBehaviour() => _machine = new WarriorMachine(this);
 
@@ -20,11 +19,7 @@ public class WarriorLegacyBehaviour : UnitLegacyBehaviour
     }
 
     /// <summary>Not used by warriors.</summary>
-    public float Inertion
-    {
-        get => _inertion;
-        set => _inertion = value;
-    }
+    public float Inertion { get; set; }
 
     public float Range => _machine.Range;
 

@@ -11,47 +11,30 @@ public enum AppearType
 /// <summary>How a box's origin offset is found: a fixed point, one of several, or a point with a random z.</summary>
 public sealed class AppearBoxProperty
 {
-    private AppearType _appearType;
-    private Vector3 _startPosition;
-    private List<Vector3> _startPositions = new();
-    private float _randomRange;
+    public AppearType AppearType { get; set; }
 
-    public AppearType AppearType
-    {
-        get => _appearType;
-        set => _appearType = value;
-    }
-
-    public Vector3 StartPosition
-    {
-        get => _startPosition;
-        set => _startPosition = value;
-    }
+    public Vector3 StartPosition { get; set; }
 
     public List<Vector3> StartPositions
     {
-        get => _startPositions;
-        set => _startPositions = value ?? new List<Vector3>();
-    }
+        get;
+        set => field = value ?? new List<Vector3>();
+    } = new();
 
-    public float RandomRange
-    {
-        get => _randomRange;
-        set => _randomRange = value;
-    }
+    public float RandomRange { get; set; }
 
     /// <summary>The origin offset for one wave (zero for an unknown type or an empty list of points).</summary>
     public Vector3 GetOffset()
     {
-        switch (_appearType)
+        switch (AppearType)
         {
             case AppearType.StartPoint:
-                return _startPosition;
+                return StartPosition;
             case AppearType.CustomDeltaZ:
-                return _startPositions.Count == 0 ? Vector3.Zero : _startPositions[GameRandom.Range(0, _startPositions.Count)];
+                return StartPositions.Count == 0 ? Vector3.Zero : StartPositions[GameRandom.Range(0, StartPositions.Count)];
             case AppearType.RandomDeltaZ:
-                var range = MathF.Abs(_randomRange);
-                return _startPosition with { Z = _startPosition.Z + GameRandom.Range(-range, range) };
+                var range = MathF.Abs(RandomRange);
+                return StartPosition with { Z = StartPosition.Z + GameRandom.Range(-range, range) };
             default:
                 return Vector3.Zero;
         }

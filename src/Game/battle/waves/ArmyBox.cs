@@ -30,27 +30,19 @@ public sealed class PositionData
 /// <summary>A formation of unit slots in spawn order. The sort axis and the colours only help editing.</summary>
 public sealed class ArmyBox
 {
-    private SortAxis _sortAxis;
-    private Color[] _unitTypeColors = Array.Empty<Color>();
-    private List<PositionData> _values = new();
-
     public string Name { get; set; } = "";
 
-    public SortAxis SortAxis
-    {
-        get => _sortAxis;
-        set => _sortAxis = value;
-    }
+    public SortAxis SortAxis { get; set; }
 
     public Color[] UnitTypeColors
     {
-        get => _unitTypeColors;
-        set => _unitTypeColors = value ?? Array.Empty<Color>();
-    }
+        get;
+        set => field = value ?? Array.Empty<Color>();
+    } = Array.Empty<Color>();
 
     public List<PositionData> Values
     {
-        get => _values;
-        set => _values = value ?? new List<PositionData>();
-    }
+        get;
+        set => field = value ?? new List<PositionData>();
+    } = new();
 }

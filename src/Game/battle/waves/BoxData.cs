@@ -9,70 +9,46 @@ public sealed class BoxData
 {
     private static readonly List<PositionData> NoPositions = new();
 
-    private bool _isEmpty;
-    private ArmyBox? _box;
-    private float _beforeDelay;
-    private float _afterDelay;
-    private ComplexityWeightSettings _boxData = new();
-    private AppearBoxProperty _appearData = new();
-    private List<KindSettings> _kindList = new();
-    private List<BoxData> _subwaves = new();
     private ChanceSystem<WarriorKind>? _kindSelector;
     private ChanceSystem<BoxData>? _subwaySelector;
 
     /// <summary>The asset's name (its file name under the boxes folder).</summary>
     public string Name { get; set; } = "";
 
-    public bool IsEmpty
-    {
-        get => _isEmpty;
-        set => _isEmpty = value;
-    }
+    public bool IsEmpty { get; set; }
 
-    public ArmyBox? Box
-    {
-        get => _box;
-        set => _box = value;
-    }
+    public ArmyBox? Box { get; set; }
 
-    public float DelayBefore
-    {
-        get => _beforeDelay;
-        set => _beforeDelay = value;
-    }
+    public float DelayBefore { get; set; }
 
-    public float DelayAfter
-    {
-        get => _afterDelay;
-        set => _afterDelay = value;
-    }
+    public float DelayAfter { get; set; }
 
     public ComplexityWeightSettings Weight
     {
-        get => _boxData;
-        set => _boxData = value ?? new ComplexityWeightSettings();
-    }
+        get;
+        set => field = value ?? new ComplexityWeightSettings();
+    } = new();
 
     public AppearBoxProperty AppearData
     {
-        get => _appearData;
-        set => _appearData = value ?? new AppearBoxProperty();
-    }
+        get;
+        set => field = value ?? new AppearBoxProperty();
+    } = new();
 
     public List<KindSettings> KindList
     {
-        get => _kindList;
-        set => _kindList = value ?? new List<KindSettings>();
-    }
+        get;
+        set => field = value ?? new List<KindSettings>();
+    } = new();
 
     public List<BoxData> Subwaves
     {
-        get => _subwaves;
-        set => _subwaves = value ?? new List<BoxData>();
-    }
+        get;
+        set => field = value ?? new List<BoxData>();
+    } = new();
 
     /// <summary>The formation's slots; none for a box without a formation.</summary>
-    public List<PositionData> Positions => _box?.Values ?? NoPositions;
+    public List<PositionData> Positions => Box?.Values ?? NoPositions;
 
     /// <summary>Creates the two choosers when missing and empties them.</summary>
     public void OnInitialize()
@@ -83,7 +59,7 @@ public sealed class BoxData
         _subwaySelector.Clear();
     }
 
-    public float WeightAt(float complexity) => _boxData.WeightAt(complexity);
+    public float WeightAt(float complexity) => Weight.WeightAt(complexity);
 
     /// <summary>A kind for a slot type drawn by weight at the complexity; <see cref="WarriorKind.None"/> when none may fill it.</summary>
     public WarriorKind PickKindForType(int unitType, float complexity)
@@ -92,9 +68,9 @@ public sealed class BoxData
             OnInitialize();
         var selector = _kindSelector!;
         selector.Clear();
-        for (var i = 0; i < _kindList.Count; i++)
+        for (var i = 0; i < KindList.Count; i++)
         {
-            var settings = _kindList[i];
+            var settings = KindList[i];
             if (settings.unitTypeIndex != unitType)
                 continue;
             var w = settings.data.WeightAt(complexity);
@@ -110,14 +86,14 @@ public sealed class BoxData
     /// <summary>A subwave drawn by weight at the complexity (the first one when all weigh 0); none without subwaves.</summary>
     public BoxData? PickSubwave(float complexity)
     {
-        if (_subwaves.Count == 0)
+        if (Subwaves.Count == 0)
             return null;
         if (_kindSelector is null || _subwaySelector is null)
             OnInitialize();
         var selector = _subwaySelector!;
         selector.Clear();
-        for (var i = 0; i < _subwaves.Count; i++)
-            selector.Add(_subwaves[i], _subwaves[i].WeightAt(complexity));
+        for (var i = 0; i < Subwaves.Count; i++)
+            selector.Add(Subwaves[i], Subwaves[i].WeightAt(complexity));
         selector.CalculateChanceWeights();
         return selector.Get();
     }

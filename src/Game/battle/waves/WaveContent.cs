@@ -344,7 +344,7 @@ public sealed class WaveContent
         }
 
         foreach (var box in content.Boxes.Values)
-            content.CheckBox(library, box, Add);
+            CheckBox(library, box, Add);
         foreach (var box in content.Boxes.Values)
             if (LoopsBack(box, box, new HashSet<BoxData>()))
                 Add(BoxesFolder + "/" + box.Name + ".json", "its subwaves lead back to it: the waves would never end");
@@ -391,7 +391,7 @@ public sealed class WaveContent
         }
     }
 
-    private void CheckBox(ContentLibrary library, BoxData box, Action<string, string> add)
+    private static void CheckBox(ContentLibrary library, BoxData box, Action<string, string> add)
     {
         var file = BoxesFolder + "/" + box.Name + ".json";
         if (!(box.DelayBefore >= 0f) || !(box.DelayAfter >= 0f))

@@ -15,26 +15,20 @@ public enum RechargeState
 public abstract class BaseFireSystem : GameplayModule
 {
     protected GameplayDatabase? _database;
-    private bool _ready;
     private RechargeState _rechargeState;
-    private float _rechargePeriod;
     private float _rechargeTimer;
     private Routine? _rechargeRoutine;
 
     /// <summary>A shot may be started.</summary>
-    public bool Ready
-    {
-        get => _ready;
-        protected set => _ready = value;
-    }
+    public bool Ready { get; protected set; }
 
     public RechargeState RechargeState => _rechargeState;
 
     /// <summary>Seconds from a shot until the weapon is ready again.</summary>
     public float RechargePeriod
     {
-        get => _rechargePeriod;
-        protected set => _rechargePeriod = SanitizePeriod(value);
+        get;
+        protected set => field = SanitizePeriod(value);
     }
 
     public override void Activate()
@@ -44,7 +38,7 @@ public abstract class BaseFireSystem : GameplayModule
         RechargePeriod = PeriodOf(GetValue(PropertyKind.ShotsInMinute), 1f);
         _rechargeState = RechargeState.None;
         _rechargeTimer = 0f;
-        _ready = true;
+        Ready = true;
         StopRoutine(_rechargeRoutine);
         _rechargeRoutine = StartRoutine(RechargeRoutine());
     }
@@ -64,7 +58,7 @@ public abstract class BaseFireSystem : GameplayModule
     public void ResetReady()
     {
         _rechargeState = RechargeState.None;
-        _ready = true;
+        Ready = true;
     }
 
     /// <summary>Called with the recharge progress (0..1) while the weapon recharges.</summary>
@@ -76,7 +70,7 @@ public abstract class BaseFireSystem : GameplayModule
     /// The progress of the running recharge. A period of 0 is full at once (never 0 / 0); an endless
     /// period (no shots in a minute) never fills.
     /// </summary>
-    public float RechargeProgress => _rechargePeriod <= 0f ? 1f : MathUtil.Clamp01(_rechargeTimer / _rechargePeriod);
+    public float RechargeProgress => RechargePeriod <= 0f ? 1f : MathUtil.Clamp01(_rechargeTimer / RechargePeriod);
 
     private static float PeriodOf(float shotsInMinute, float rateFactor) => 60f / (shotsInMinute * rateFactor);
 
@@ -96,13 +90,13 @@ public abstract class BaseFireSystem : GameplayModule
                 {
                     _rechargeTimer += Time.Delta;
                     OnRechargeProgress(RechargeProgress);
-                    if (_rechargeTimer >= _rechargePeriod)
+                    if (_rechargeTimer >= RechargePeriod)
                     {
-                        _ready = true;
+                        Ready = true;
                         _rechargeState = RechargeState.None;
                     }
                 }
-                else if (!_ready)
+                else if (!Ready)
                 {
                     _rechargeTimer = 0f;
                     _rechargeState = RechargeState.Recharge;

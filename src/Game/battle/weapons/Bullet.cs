@@ -6,21 +6,14 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public class Bullet : GamePoolObject, IBullet
 {
-    private CannonballKind _kind;
-    private CollisionEffectData _collisionEffect = new();
-
-    public CannonballKind Kind
-    {
-        get => _kind;
-        set => _kind = value;
-    }
+    public CannonballKind Kind { get; set; }
 
     /// <summary>Whether the projectile explodes on a hit instead of hitting directly, and with what.</summary>
     public CollisionEffectData CollisionEffect
     {
-        get => _collisionEffect;
-        set => _collisionEffect = value ?? new CollisionEffectData();
-    }
+        get;
+        set => field = value ?? new CollisionEffectData();
+    } = new();
 
     /// <summary>The shooter's level, set by the launcher.</summary>
     public int OwnerLevel { get; set; } = 1;
@@ -31,7 +24,7 @@ public class Bullet : GamePoolObject, IBullet
     public override void ApplyTemplate(PoolTemplate template)
     {
         base.ApplyTemplate(template);
-        _kind = (CannonballKind)template.KindValue;
+        Kind = (CannonballKind)template.KindValue;
     }
 
     public override void Deactivate()

@@ -11,8 +11,6 @@ public abstract class CannonFireSystem : BaseFireSystem
 {
     private const float VolleyInterval = 0.1f;
 
-    private CannonballElement _element;
-    private SceneObject? _firePoint;
     private ObjectData? _cannonballData;
     private CannonballKind _dataKind;
     private object? _boxedKind;
@@ -22,21 +20,13 @@ public abstract class CannonFireSystem : BaseFireSystem
     protected SpawnSystem? _spawnSystem;
     protected CannonballProgress? _progress;
 
-    public CannonballElement Element
-    {
-        get => _element;
-        set => _element = value;
-    }
+    public CannonballElement Element { get; set; }
 
     /// <summary>The kind fired; <see cref="CannonballKind.Melee"/> means none.</summary>
     public CannonballKind BulletKind { get; protected set; }
 
     /// <summary>Where cannonballs start; taken from the owner cannon at <see cref="Init"/> when it has one.</summary>
-    public SceneObject? FirePoint
-    {
-        get => _firePoint;
-        set => _firePoint = value;
-    }
+    public SceneObject? FirePoint { get; set; }
 
     public SpawnSystem? SpawnSystem
     {
@@ -59,7 +49,7 @@ public abstract class CannonFireSystem : BaseFireSystem
             ? _gameManager?.GameData.CannonballsProgress.Items.GetValueOrDefault(BulletKind)
             : null;
         if (owner is PlayerController cannon && cannon.ObjectPoints?.FirePoint is { } point)
-            _firePoint = point.SceneObject;
+            FirePoint = point.SceneObject;
     }
 
     /// <summary>The cannonball kind this weapon fires for the session.</summary>
@@ -127,7 +117,7 @@ public abstract class CannonFireSystem : BaseFireSystem
             cannonball.BulletKind = BulletKind;
         }
         bullet.Owner = _owner?.Owner ?? OwnerSide.Player;
-        bullet.CachedTransform.Position = (_firePoint.Exists() ? _firePoint.Transform : Transform).Position;
+        bullet.CachedTransform.Position = (FirePoint.Exists() ? FirePoint.Transform : Transform).Position;
         bullet.OwnerLevel = _owner?.Level ?? 1;
         bullet.OwnerData = _owner?.GameplayData;
         bullet.Activate(EventDispatcher.EmptyArgs);

@@ -6,9 +6,6 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 public sealed class CannonballBehaviour : GameplayModule
 {
-    private PropertyGroup _effectKey = PropertyGroup.Effect;
-    private EffectKind _explosionEffect = EffectKind.Explosion;
-
     private GameplayDatabase? _database;
     private SpawnSystem? _spawnSystem;
     private SceneObject? _self;
@@ -31,18 +28,10 @@ public sealed class CannonballBehaviour : GameplayModule
     public override GameplayModuleKind Kind => GameplayModuleKind.CannonballBehaviour;
 
     /// <summary>The data block of the explosion's parameters.</summary>
-    public PropertyGroup EffectKey
-    {
-        get => _effectKey;
-        set => _effectKey = value;
-    }
+    public PropertyGroup EffectKey { get; set; } = PropertyGroup.Effect;
 
     /// <summary>The effect dropped on landing.</summary>
-    public EffectKind ExplosionEffect
-    {
-        get => _explosionEffect;
-        set => _explosionEffect = value;
-    }
+    public EffectKind ExplosionEffect { get; set; } = EffectKind.Explosion;
 
     /// <summary>Set by the launcher; chooses the data the values come from.</summary>
     public CannonballKind BulletKind { get; set; }
@@ -107,21 +96,21 @@ public sealed class CannonballBehaviour : GameplayModule
         HeightCurve = curve;
         SpeedCurve = curve;
         var effectLevel = progress?.EffectLevel ?? 1;
-        switch (_explosionEffect)
+        switch (ExplosionEffect)
         {
             case EffectKind.PoisonousExplosion:
-                _effectDamage = GetValue(_effectKey, PropertyKind.Damage, effectLevel);
-                _effectDuration = GetValue(_effectKey, PropertyKind.Duration, effectLevel);
-                var shots = GetValue(_effectKey, PropertyKind.ShotsInMinute, effectLevel);
+                _effectDamage = GetValue(EffectKey, PropertyKind.Damage, effectLevel);
+                _effectDuration = GetValue(EffectKey, PropertyKind.Duration, effectLevel);
+                var shots = GetValue(EffectKey, PropertyKind.ShotsInMinute, effectLevel);
                 _effectRate = MathF.Max(60f / shots, 0f);
                 break;
             case EffectKind.IceExplosion:
             case EffectKind.IceBlockExplosion:
-                _effectDuration = GetValue(_effectKey, PropertyKind.Duration, effectLevel);
-                _freeze = GetValue(_effectKey, PropertyKind.Freeze, effectLevel);
+                _effectDuration = GetValue(EffectKey, PropertyKind.Duration, effectLevel);
+                _freeze = GetValue(EffectKey, PropertyKind.Freeze, effectLevel);
                 break;
             case EffectKind.RecoilExplosion:
-                _recoil = GetValue(_effectKey, PropertyKind.Recoil, effectLevel);
+                _recoil = GetValue(EffectKey, PropertyKind.Recoil, effectLevel);
                 break;
         }
         _valuesRead = true;
@@ -139,7 +128,7 @@ public sealed class CannonballBehaviour : GameplayModule
         // A flight of no length lands in its first frame (its fraction is full from the start).
         if (_travelled >= _totalDistance)
         {
-            SpawnImpactEffect(_explosionEffect);
+            SpawnImpactEffect(ExplosionEffect);
             _owner?.Deactivate();
         }
     }

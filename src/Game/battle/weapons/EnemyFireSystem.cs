@@ -3,18 +3,12 @@ namespace CastleDefence.Game.Battle;
 /// <summary>The enemy castle's cannon for one element in the online battle; tells the bot when it is ready.</summary>
 public sealed class EnemyFireSystem : CannonFireSystem
 {
-    private CannonballKind _bulletKind;
-
     public override GameplayModuleKind Kind => GameplayModuleKind.EnemyFireSystem;
 
     /// <summary>The enemy cannon's kind, set in the scene; taken at <see cref="CannonFireSystem.Init"/>.</summary>
-    public CannonballKind ConfiguredKind
-    {
-        get => _bulletKind;
-        set => _bulletKind = value;
-    }
+    public CannonballKind ConfiguredKind { get; set; }
 
-    protected override CannonballKind SelectKind() => _bulletKind;
+    protected override CannonballKind SelectKind() => ConfiguredKind;
 
     protected override void OnRechargeProgress(float progress)
     {

@@ -23,14 +23,8 @@ public enum FireState
 /// </summary>
 public class FireSystem : BaseFireSystem
 {
-    private CannonballKind _bulletKind;
-    private BulletAttackMode _attackMode;
-    private SceneObject? _center;
-    private bool _checkRotation;
-
     private BaseUnit? _unit;
     private Rotatable? _rotatable;
-    private SpawnSystem? _spawnSystem;
     private TargetModule? _targetModule;
     private FireState _fireState;
     private float _actionTimer;
@@ -40,50 +34,30 @@ public class FireSystem : BaseFireSystem
     public override GameplayModuleKind Kind => GameplayModuleKind.FireSystem;
 
     /// <summary>The projectile launched; <see cref="CannonballKind.Melee"/> hits the target directly.</summary>
-    public CannonballKind BulletKind
-    {
-        get => _bulletKind;
-        set => _bulletKind = value;
-    }
+    public CannonballKind BulletKind { get; set; }
 
-    public BulletAttackMode AttackMode
-    {
-        get => _attackMode;
-        set => _attackMode = value;
-    }
+    public BulletAttackMode AttackMode { get; set; }
 
     /// <summary>Where projectiles start.</summary>
-    public SceneObject? Center
-    {
-        get => _center;
-        set => _center = value;
-    }
+    public SceneObject? Center { get; set; }
 
     /// <summary>A shot needs the target inside the rotatable's look sector.</summary>
-    public bool CheckRotation
-    {
-        get => _checkRotation;
-        set => _checkRotation = value;
-    }
+    public bool CheckRotation { get; set; }
 
     public FireState FireState => _fireState;
 
-    public SpawnSystem? SpawnSystem
-    {
-        get => _spawnSystem;
-        set => _spawnSystem = value;
-    }
+    public SpawnSystem? SpawnSystem { get; set; }
 
     public bool IsReadyToFire =>
-        Ready && _fireState == FireState.None && (!_checkRotation || (_rotatable is not null && _rotatable.IsInLookSector));
+        Ready && _fireState == FireState.None && (!CheckRotation || (_rotatable is not null && _rotatable.IsInLookSector));
 
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
         _unit = owner.UnitType == PoolObjectType.Warrior ? owner as BaseUnit : null;
-        _spawnSystem ??= _gameManager?.GameSpawnSystem;
+        SpawnSystem ??= _gameManager?.GameSpawnSystem;
         _targetModule = owner.GetGameplayComponent(GameplayModuleKind.TargetModule) as TargetModule;
-        if (_checkRotation)
+        if (CheckRotation)
             _rotatable = owner.GetGameplayComponent(GameplayModuleKind.Rotatable) as Rotatable;
     }
 
@@ -94,8 +68,8 @@ public class FireSystem : BaseFireSystem
         _actionTimer = 0f;
         _basePeriod = RechargePeriod;
         // The session's spawn system changes with every battle scene.
-        if (!_spawnSystem.Exists())
-            _spawnSystem = _gameManager?.GameSpawnSystem;
+        if (!SpawnSystem.Exists())
+            SpawnSystem = _gameManager?.GameSpawnSystem;
         StopRoutine(_fireRoutine);
         _fireRoutine = StartRoutine(FireRoutine());
     }
@@ -162,7 +136,7 @@ public class FireSystem : BaseFireSystem
         var target = _targetModule?.ShotTarget;
         if (target is null || _owner is null)
             return;
-        if (_bulletKind != CannonballKind.Melee)
+        if (BulletKind != CannonballKind.Melee)
         {
             LaunchBullet(target);
             return;
@@ -177,22 +151,22 @@ public class FireSystem : BaseFireSystem
 
     private void LaunchBullet(IDamageable target)
     {
-        var key = PoolKeys.BulletKey(_bulletKind);
-        if (_spawnSystem?.SpawnObject(PoolObjectType.Bullet, key) is not Bullet bullet)
+        var key = PoolKeys.BulletKey(BulletKind);
+        if (SpawnSystem?.SpawnObject(PoolObjectType.Bullet, key) is not Bullet bullet)
         {
             DebugLog.LogError("[Class = FireSystem, method = LaunchAtTarget] : no bullet for key " + key + ".");
             return;
         }
         if (bullet.GetGameplayComponent(GameplayModuleKind.BulletBehaviour) is BulletBehaviour behaviour)
         {
-            behaviour.AttackMode = _attackMode;
+            behaviour.AttackMode = AttackMode;
             behaviour.Target = target;
             behaviour.Damage = GetValue(PropertyKind.Damage);
             behaviour.Speed = GetValue(PropertyKind.Speed);
             behaviour.Range = GetValue(PropertyKind.Range);
         }
         bullet.Owner = _owner!.Owner;
-        bullet.CachedTransform.Position = (_center.Exists() ? _center.Transform : Transform).Position;
+        bullet.CachedTransform.Position = (Center.Exists() ? Center.Transform : Transform).Position;
         bullet.OwnerLevel = _owner.Level;
         bullet.OwnerData = _owner.GameplayData;
         bullet.Activate(EventDispatcher.EmptyArgs);
@@ -222,7 +196,7 @@ public class FireSystem : BaseFireSystem
     public BaseEffect? SpawnImpactEffect(Transform? point, EffectKind kind)
     {
         var at = point?.Position ?? Transform.Position;
-        return BaseEffect.Spawn(_spawnSystem, kind, _owner?.Owner ?? OwnerSide.Player, new Vector3(at.X, 0.05f, at.Z),
+        return BaseEffect.Spawn(SpawnSystem, kind, _owner?.Owner ?? OwnerSide.Player, new Vector3(at.X, 0.05f, at.Z),
             nameof(FireSystem));
     }
 }

@@ -22,8 +22,6 @@ public static class GameData
     };
 
     private static readonly Dictionary<GameDataKey, GameDataValue<object>> Cache = new();
-    private static IGameDataTransport _transport = NullGameDataTransport.Instance;
-    private static IServerTimersReader _timers = NullGameDataTransport.Instance;
 
     /// <summary>The cache holds values the server has not confirmed.</summary>
     public static bool IsChanged { get; private set; }
@@ -39,15 +37,15 @@ public static class GameData
 
     public static IGameDataTransport Transport
     {
-        get => _transport;
-        set => _transport = value ?? NullGameDataTransport.Instance;
-    }
+        get;
+        set => field = value ?? NullGameDataTransport.Instance;
+    } = NullGameDataTransport.Instance;
 
     public static IServerTimersReader Timers
     {
-        get => _timers;
-        set => _timers = value ?? NullGameDataTransport.Instance;
-    }
+        get;
+        set => field = value ?? NullGameDataTransport.Instance;
+    } = NullGameDataTransport.Instance;
 
     public static bool Contains(GameDataKey key) => Cache.ContainsKey(key);
 
@@ -113,7 +111,7 @@ public static class GameData
     {
         quietLoad = quiet;
         DebugLog.Log("<b>GameData.RequestAllGameData</b> - Запрос загрузки данных из БД в Кэш:");
-        _transport.RequestAllGameData(Callback);
+        Transport.RequestAllGameData(Callback);
         return true;
     }
 
@@ -136,7 +134,7 @@ public static class GameData
             DebugLog.Log(SendPrefix + "<color=Blue>Отправлено из Кэша: </color>" + Cache[key].ToText(false));
         DebugLog.Log(SendPrefix + "Упакованные данные: </color>");
         DebugLog.Log(record);
-        _transport.SendRecord(record, Callback);
+        Transport.SendRecord(record, Callback);
         DebugLog.Log("<b>MenuCOntroller.OpenExitConfirm: </b><color=#FF4500>  Выгрузка данных из Кэша в Базу Данных Сервера</color>");
         DebugLog.Log("<color=#FF4500>" + new string('=', 88) + "</color>");
     }
@@ -173,7 +171,7 @@ public static class GameData
         if (text.Length == 0)
             return;
         DebugLog.Log(text);
-        if (!_transport.TryReadAnswer(text, out var key, out var values))
+        if (!Transport.TryReadAnswer(text, out var key, out var values))
             return;
         DebugLog.Log(CallbackPrefix + "Tag: " + key);
         if (string.IsNullOrEmpty(values))
@@ -239,7 +237,7 @@ public static class GameData
         if (complete)
         {
             var timers = parts[7];
-            var ended = _timers.ParseTimers(timers);
+            var ended = Timers.ParseTimers(timers);
             DebugLog.Log(ToCashPrefix + "<color=Blue>Загружено в Кэш: </color> Timers={" + timers + "}");
             DebugLog.Log(ToCashPrefix + "<color=Orange>Завершённых таймеров: </color> Timers = {" +
                          ended.ToString(CultureInfo.InvariantCulture) + "}");
@@ -249,7 +247,7 @@ public static class GameData
         if (stored > 0)
             OnCacheFilled.SafeInvoke();
         if (complete && !quietLoad)
-            _transport.CashDataLOADED();
+            Transport.CashDataLOADED();
     }
 
     internal static void Reset()
@@ -258,7 +256,7 @@ public static class GameData
         IsChanged = false;
         quietLoad = false;
         OnCacheFilled = null;
-        _transport = NullGameDataTransport.Instance;
-        _timers = NullGameDataTransport.Instance;
+        Transport = NullGameDataTransport.Instance;
+        Timers = NullGameDataTransport.Instance;
     }
 }

@@ -86,18 +86,12 @@ public sealed class DatabaseContent
 /// </summary>
 public sealed class DatabaseLoader : SceneBehaviour
 {
-    private DatabaseContent? _content;
-
     /// <summary>The entries to load (what the scene sets); none means the shipped content.</summary>
-    public DatabaseContent? Content
-    {
-        get => _content;
-        set => _content = value;
-    }
+    public DatabaseContent? Content { get; set; }
 
     protected override void OnCreate()
     {
-        var content = _content ?? ContentLibrary.Current.Database;
+        var content = Content ?? ContentLibrary.Current.Database;
         Fill(GameplayDatabase.Instance, content);
     }
 

@@ -15,7 +15,7 @@ public sealed class SiegeScenario : SceneBehaviour
 
     protected override void OnStart() => StartRoutine(Run());
 
-    private System.Collections.IEnumerator Run()
+    private static System.Collections.IEnumerator Run()
     {
         var manager = GameManager.Instance;
         while (manager.State != GameState.Play || manager.GameSpawnSystem is null)

@@ -8,23 +8,16 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public class BaseGameView : MenuView
 {
-    private ControllersActivation _controllersActivation;
-    private UIController[] _controllers = Array.Empty<UIController>();
-
     protected GameManager? _gameManager;
     protected AudioManager? _audioManager;
 
-    public ControllersActivation ControllersActivation
-    {
-        get => _controllersActivation;
-        set => _controllersActivation = value;
-    }
+    public ControllersActivation ControllersActivation { get; set; }
 
     public UIController[] Controllers
     {
-        get => _controllers;
-        set => _controllers = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
     public override void OnShowMenu()
     {
@@ -32,7 +25,7 @@ public class BaseGameView : MenuView
         _gameManager ??= GameManager.Instance;
         if (_audioManager is null)
             InitAudio();
-        switch (_controllersActivation)
+        switch (ControllersActivation)
         {
             case ControllersActivation.ByStartGame:
                 _gameManager.OnNewGameSessionInitialization += ActivateControllers;
@@ -46,9 +39,9 @@ public class BaseGameView : MenuView
     public override void OnHideMenu()
     {
         base.OnHideMenu();
-        for (var i = 0; i < _controllers.Length; i++)
-            if (_controllers[i].Exists())
-                _controllers[i].Deactivate();
+        for (var i = 0; i < Controllers.Length; i++)
+            if (Controllers[i].Exists())
+                Controllers[i].Deactivate();
     }
 
     /// <summary>Caches the audio manager; a screen with its own music also loads its block and starts it.</summary>
@@ -56,12 +49,12 @@ public class BaseGameView : MenuView
 
     public void ActivateControllers()
     {
-        for (var i = 0; i < _controllers.Length; i++)
+        for (var i = 0; i < Controllers.Length; i++)
         {
-            if (!_controllers[i].Exists())
+            if (!Controllers[i].Exists())
                 continue;
-            _controllers[i].Initialize();
-            _controllers[i].Activate();
+            Controllers[i].Initialize();
+            Controllers[i].Activate();
         }
     }
 }

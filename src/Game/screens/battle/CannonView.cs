@@ -9,19 +9,15 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public sealed class CannonView : UIController
 {
-    private float _visibilityDuration = 0.25f;
-    private BuildControlEase _ease = BuildControlEase.OutBack;
-    private UIImage? _mainBigBackground;
-    private CannonballView[] _armors = Array.Empty<CannonballView>();
     private AudioManager? _audioManager;
     private readonly Dictionary<CannonballKind, CannonballView> _views = new();
 
-    public float VisibilityDuration { get => _visibilityDuration; set => _visibilityDuration = value; }
-    public BuildControlEase Ease { get => _ease; set => _ease = value; }
-    public UIImage? MainBigBackground { get => _mainBigBackground; set => _mainBigBackground = value; }
+    public float VisibilityDuration { get; set; } = 0.25f;
+    public BuildControlEase Ease { get; set; } = BuildControlEase.OutBack;
+    public UIImage? MainBigBackground { get; set; }
 
     /// <summary>One button per element; the first one tells whether the menu is open and is selected at activation.</summary>
-    public CannonballView[] Armors { get => _armors; set => _armors = value ?? Array.Empty<CannonballView>(); }
+    public CannonballView[] Armors { get; set => field = value ?? Array.Empty<CannonballView>(); } = Array.Empty<CannonballView>();
 
     /// <summary>The button that shows a cannonball kind, or null.</summary>
     public CannonballView? ViewOf(CannonballKind kind) => _views.GetValueOrDefault(kind);
@@ -45,42 +41,42 @@ public sealed class CannonView : UIController
     {
         base.Activate();
         _views.Clear();
-        for (var i = 0; i < _armors.Length; i++)
+        for (var i = 0; i < Armors.Length; i++)
         {
-            var view = _armors[i];
+            var view = Armors[i];
             if (!view.Exists())
                 continue;
             view.Activate();
             view.SetActualView();
             _views.TryAdd(view.Kind, view);
         }
-        if (_armors.Length > 0 && _armors[0].Exists())
-            _armors[0].Select();
+        if (Armors.Length > 0 && Armors[0].Exists())
+            Armors[0].Select();
     }
 
     public override void Deactivate()
     {
         base.Deactivate();
-        for (var i = 0; i < _armors.Length; i++)
-            if (_armors[i].Exists())
-                _armors[i].Deactivate();
+        for (var i = 0; i < Armors.Length; i++)
+            if (Armors[i].Exists())
+                Armors[i].Deactivate();
     }
 
     /// <summary>The big cannon button: closes an open menu, opens a closed one.</summary>
     public void OnCannonButtonClick()
     {
         (_audioManager ?? AudioManager.Instance).PlaySound(SoundKind.OpenCloseCannon);
-        if (_armors.Length == 0 || !_armors[0].Exists())
+        if (Armors.Length == 0 || !Armors[0].Exists())
             return;
-        var open = _armors[0].VisibilityState == VisibilityState.Show;
-        for (var i = 0; i < _armors.Length; i++)
+        var open = Armors[0].VisibilityState == VisibilityState.Show;
+        for (var i = 0; i < Armors.Length; i++)
         {
-            if (!_armors[i].Exists())
+            if (!Armors[i].Exists())
                 continue;
             if (open)
-                _armors[i].Hide(_visibilityDuration, _ease);
+                Armors[i].Hide(VisibilityDuration, Ease);
             else
-                _armors[i].Show(_visibilityDuration, _ease);
+                Armors[i].Show(VisibilityDuration, Ease);
         }
     }
 
@@ -88,7 +84,7 @@ public sealed class CannonView : UIController
     public void OnCannonballSelected(object[] args)
     {
         if (args.Length > 0 && args[0] is CannonballElement element)
-            BuildControlLook.SetBackgroundTheme(element, _mainBigBackground);
+            BuildControlLook.SetBackgroundTheme(element, MainBigBackground);
     }
 
     /// <summary>Arguments: the recharge progress (0..1) and the cannonball kind recharging.</summary>

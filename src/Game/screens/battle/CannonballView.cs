@@ -21,32 +21,6 @@ public sealed class CannonballView : SceneBehaviour
 {
     private static readonly object[] NoneTargetArgs = { BuildTargetType.None };
 
-    private CannonballElement _element;
-    private UIImage? _baseButtonImage;
-    private UIImage? _iconImage;
-    private UIImage? _filledImage;
-    private UIImage? _selectedBorder;
-    private UIImage? _selectedBlur;
-    private BuildControlFill? _connectionLine;
-    private BuildControlFill? _progress;
-    private UIImage? _notReadyImage;
-    private Transform? _iconTransform;
-    private Transform? _filledTransform;
-    private Transform? _cachedTransform;
-    private Vector2 _showPosition;
-    private Vector2 _hidePosition;
-    private Vector3 _showScale = Vector3.One;
-    private Vector3 _hideScale = new(0.3f, 0.3f, 1f);
-    private Vector3 _filledScale = new(1.6f, 1.6f, 1f);
-    private float _showAmount = 1f;
-    private float _hideAmount;
-    private float _enableAlpha = 1f;
-    private float _disableAlpha = 0.6f;
-    private float _filledDuration = 0.45f;
-    private float _colorDelay = 0.15f;
-    private Color _hideColor = new(255, 255, 255, 0);
-    private BuildControlEase _filledEase = BuildControlEase.OutQuad;
-    private AlphaGroup? _alphaGroup;
     private BuildControlPulse? _filledPulse;
     private GameManager? _gameManager;
     private bool _recharging;
@@ -63,32 +37,32 @@ public sealed class CannonballView : SceneBehaviour
     /// <summary>The connection line starts filling this long after the movement.</summary>
     public const float LineDelay = 0.01f;
 
-    public CannonballElement Element { get => _element; set => _element = value; }
-    public UIImage? BaseButtonImage { get => _baseButtonImage; set => _baseButtonImage = value; }
-    public UIImage? IconImage { get => _iconImage; set => _iconImage = value; }
-    public UIImage? FilledImage { get => _filledImage; set => _filledImage = value; }
-    public UIImage? SelectedBorder { get => _selectedBorder; set => _selectedBorder = value; }
-    public UIImage? SelectedBlur { get => _selectedBlur; set => _selectedBlur = value; }
-    public BuildControlFill? ConnectionLine { get => _connectionLine; set => _connectionLine = value; }
-    public BuildControlFill? Progress { get => _progress; set => _progress = value; }
-    public UIImage? NotReadyImage { get => _notReadyImage; set => _notReadyImage = value; }
-    public Transform? IconTransform { get => _iconTransform; set => _iconTransform = value; }
-    public Transform? FilledTransform { get => _filledTransform; set => _filledTransform = value; }
-    public Transform? CachedTransform { get => _cachedTransform; set => _cachedTransform = value; }
-    public Vector2 ShowPosition { get => _showPosition; set => _showPosition = value; }
-    public Vector2 HidePosition { get => _hidePosition; set => _hidePosition = value; }
-    public Vector3 ShowScale { get => _showScale; set => _showScale = value; }
-    public Vector3 HideScale { get => _hideScale; set => _hideScale = value; }
-    public Vector3 FilledScale { get => _filledScale; set => _filledScale = value; }
-    public float ShowAmount { get => _showAmount; set => _showAmount = value; }
-    public float HideAmount { get => _hideAmount; set => _hideAmount = value; }
-    public float EnableAlpha { get => _enableAlpha; set => _enableAlpha = value; }
-    public float DisableAlpha { get => _disableAlpha; set => _disableAlpha = value; }
-    public float FilledDuration { get => _filledDuration; set => _filledDuration = value; }
-    public float ColorDelay { get => _colorDelay; set => _colorDelay = value; }
-    public Color HideColor { get => _hideColor; set => _hideColor = value; }
-    public BuildControlEase FilledEase { get => _filledEase; set => _filledEase = value; }
-    public AlphaGroup? AlphaGroup { get => _alphaGroup; set => _alphaGroup = value; }
+    public CannonballElement Element { get; set; }
+    public UIImage? BaseButtonImage { get; set; }
+    public UIImage? IconImage { get; set; }
+    public UIImage? FilledImage { get; set; }
+    public UIImage? SelectedBorder { get; set; }
+    public UIImage? SelectedBlur { get; set; }
+    public BuildControlFill? ConnectionLine { get; set; }
+    public BuildControlFill? Progress { get; set; }
+    public UIImage? NotReadyImage { get; set; }
+    public Transform? IconTransform { get; set; }
+    public Transform? FilledTransform { get; set; }
+    public Transform? CachedTransform { get; set; }
+    public Vector2 ShowPosition { get; set; }
+    public Vector2 HidePosition { get; set; }
+    public Vector3 ShowScale { get; set; } = Vector3.One;
+    public Vector3 HideScale { get; set; } = new(0.3f, 0.3f, 1f);
+    public Vector3 FilledScale { get; set; } = new(1.6f, 1.6f, 1f);
+    public float ShowAmount { get; set; } = 1f;
+    public float HideAmount { get; set; }
+    public float EnableAlpha { get; set; } = 1f;
+    public float DisableAlpha { get; set; } = 0.6f;
+    public float FilledDuration { get; set; } = 0.45f;
+    public float ColorDelay { get; set; } = 0.15f;
+    public Color HideColor { get; set; } = new(255, 255, 255, 0);
+    public BuildControlEase FilledEase { get; set; } = BuildControlEase.OutQuad;
+    public AlphaGroup? AlphaGroup { get; set; }
 
     /// <summary>The cannonball shown: the one selected for the element (<see cref="CannonballKind.Melee"/> = none).</summary>
     public CannonballKind Kind { get; set; }
@@ -104,7 +78,7 @@ public sealed class CannonballView : SceneBehaviour
         _move?.Stop();
         StopFilledEffect();
         _gameManager = GameManager.Instance;
-        PlaceAt(_hidePosition, _hideScale, _hideAmount);
+        PlaceAt(HidePosition, HideScale, HideAmount);
         _recharging = false;
         SetProgressState(1f);
         VisibilityState = VisibilityState.Hide;
@@ -117,32 +91,32 @@ public sealed class CannonballView : SceneBehaviour
         (_gameManager ?? GameManager.Instance).EventsManager.Subscribe(GameplayEvent.OnSelectCannonball, OnCannonballSelected,
             EventDispatcher.SubscriptionMode.Unscribe);
         _move?.Stop();
-        PlaceAt(_hidePosition, _hideScale, _hideAmount);
+        PlaceAt(HidePosition, HideScale, HideAmount);
     }
 
     /// <summary>Dresses the button for its element and the cannonball selected for it; none selected catches no taps.</summary>
     public void SetActualView()
     {
-        BuildControlLook.SetElementTheme(_element, _selectedBlur, _progress?.GetBehaviour<UIImage>(), _filledImage);
+        BuildControlLook.SetElementTheme(Element, SelectedBlur, Progress?.GetBehaviour<UIImage>(), FilledImage);
         var manager = _gameManager ?? GameManager.Instance;
-        Kind = manager.GameData.CannonballsProgress.Selected.GetValueOrDefault(_element, CannonballKind.Melee);
+        Kind = manager.GameData.CannonballsProgress.Selected.GetValueOrDefault(Element, CannonballKind.Melee);
         if (Kind != CannonballKind.Melee)
         {
-            if (_iconImage is not null)
-                _iconImage.Enabled = true;
-            if (_baseButtonImage is not null)
-                _baseButtonImage.RaycastTarget = true;
-            BuildControlLook.SetCannonballTheme(Kind, _iconImage);
+            if (IconImage is not null)
+                IconImage.Enabled = true;
+            if (BaseButtonImage is not null)
+                BaseButtonImage.RaycastTarget = true;
+            BuildControlLook.SetCannonballTheme(Kind, IconImage);
         }
         else
         {
-            if (_iconImage is not null)
+            if (IconImage is not null)
             {
-                _iconImage.Enabled = false;
-                _iconImage.SceneObject.SetActive(false);
+                IconImage.Enabled = false;
+                IconImage.SceneObject.SetActive(false);
             }
-            if (_baseButtonImage is not null)
-                _baseButtonImage.RaycastTarget = false;
+            if (BaseButtonImage is not null)
+                BaseButtonImage.RaycastTarget = false;
         }
     }
 
@@ -164,29 +138,29 @@ public sealed class CannonballView : SceneBehaviour
             input.InputState = InputMode.Base;
         var events = manager.EventsManager;
         events.Broadcast(BuildEvent.OnChangeBuildingState, NoneTargetArgs);
-        events.Broadcast(GameplayEvent.OnSelectCannonball, new object[] { _element, Kind });
+        events.Broadcast(GameplayEvent.OnSelectCannonball, new object[] { Element, Kind });
     }
 
     /// <summary>Arguments: the element and the kind selected. The border and glow show on the button of that kind only.</summary>
     public void OnCannonballSelected(object[] args)
     {
         var selected = args.Length > 1 && args[1] is CannonballKind kind && kind == Kind;
-        if (_selectedBorder is not null)
-            _selectedBorder.Enabled = selected;
-        if (_selectedBlur is not null)
-            _selectedBlur.Enabled = selected;
+        if (SelectedBorder is not null)
+            SelectedBorder.Enabled = selected;
+        if (SelectedBlur is not null)
+            SelectedBlur.Enabled = selected;
     }
 
     public void Show(float duration, BuildControlEase ease)
     {
         VisibilityState = VisibilityState.Show;
-        StartMove(_showPosition, _showScale, _showAmount, duration, ease);
+        StartMove(ShowPosition, ShowScale, ShowAmount, duration, ease);
     }
 
     public void Hide(float duration, BuildControlEase ease)
     {
         VisibilityState = VisibilityState.Hide;
-        StartMove(_hidePosition, _hideScale, _hideAmount, duration, ease);
+        StartMove(HidePosition, HideScale, HideAmount, duration, ease);
     }
 
     /// <summary>
@@ -195,20 +169,20 @@ public sealed class CannonballView : SceneBehaviour
     /// </summary>
     public void SetProgressState(float p)
     {
-        if (_progress is not null)
-            _progress.Amount = p;
+        if (Progress is not null)
+            Progress.Amount = p;
         var ready = p >= 1f;
-        if (_alphaGroup is not null)
-            _alphaGroup.Alpha = ready ? _enableAlpha : _disableAlpha;
-        if (_notReadyImage is not null)
-            _notReadyImage.Enabled = !ready;
+        if (AlphaGroup is not null)
+            AlphaGroup.Alpha = ready ? EnableAlpha : DisableAlpha;
+        if (NotReadyImage is not null)
+            NotReadyImage.Enabled = !ready;
         if (!ready)
         {
             _recharging = true;
         }
         else if (_recharging)
         {
-            StartFilledEffect(_filledScale, _filledDuration, _colorDelay);
+            StartFilledEffect(FilledScale, FilledDuration, ColorDelay);
             _recharging = false;
         }
     }
@@ -216,21 +190,21 @@ public sealed class CannonballView : SceneBehaviour
     /// <summary>The ready pulse: the filled image grows to the scale while it fades to the hide colour after the delay.</summary>
     public void StartFilledEffect(Vector3 scale, float duration, float delay)
     {
-        if (_filledImage is null)
+        if (FilledImage is null)
             return;
-        _filledPulse ??= _filledImage.GetBehaviour<BuildControlPulse>() ?? _filledImage.AddBehaviour<BuildControlPulse>();
-        _filledPulse.Play(Vector3.One, scale, duration, delay, _hideColor, _filledEase);
+        _filledPulse ??= FilledImage.GetBehaviour<BuildControlPulse>() ?? FilledImage.AddBehaviour<BuildControlPulse>();
+        _filledPulse.Play(Vector3.One, scale, duration, delay, HideColor, FilledEase);
     }
 
     private void StopFilledEffect()
     {
-        if (_filledImage is null)
+        if (FilledImage is null)
             return;
-        _filledPulse ??= _filledImage.GetBehaviour<BuildControlPulse>();
+        _filledPulse ??= FilledImage.GetBehaviour<BuildControlPulse>();
         if (_filledPulse is not null)
             _filledPulse.Stop();
         else
-            _filledImage.SceneObject.SetActive(false);
+            FilledImage.SceneObject.SetActive(false);
     }
 
     /// <summary>
@@ -240,7 +214,7 @@ public sealed class CannonballView : SceneBehaviour
     /// </summary>
     private void StartMove(Vector2 position, Vector3 scale, float amount, float duration, BuildControlEase ease)
     {
-        var t = _cachedTransform ?? Transform;
+        var t = CachedTransform ?? Transform;
         _move?.Stop();
         _moveToPosition = position;
         _moveToScale = scale;
@@ -269,10 +243,10 @@ public sealed class CannonballView : SceneBehaviour
         _moveScale.Seconds = seconds;
         _moveScale.Curve = curve;
         _move.Clear().Insert(0f, _movePosition).Join(_moveScale);
-        if (_connectionLine is not null)
+        if (ConnectionLine is not null)
         {
             _moveLine ??= new FloatTween(0f, 0f, seconds, SetLineAmount) { WithinEnds = true };
-            _moveLine.From = _connectionLine.Amount;
+            _moveLine.From = ConnectionLine.Amount;
             _moveLine.To = amount;
             _moveLine.Seconds = seconds;
             _moveLine.Curve = curve;
@@ -287,8 +261,8 @@ public sealed class CannonballView : SceneBehaviour
 
     private void SetLineAmount(float amount)
     {
-        if (_connectionLine is not null)
-            _connectionLine.Amount = amount;
+        if (ConnectionLine is not null)
+            ConnectionLine.Amount = amount;
     }
 
     private void OnMoveFinished() => PlaceAt(_moveToPosition, _moveToScale, _moveToAmount);
@@ -304,10 +278,10 @@ public sealed class CannonballView : SceneBehaviour
 
     private void PlaceAt(Vector2 position, Vector3 scale, float amount)
     {
-        var t = _cachedTransform ?? Transform;
+        var t = CachedTransform ?? Transform;
         t.LocalPosition = new Vector3(position.X, position.Y, 0f);
         t.LocalScale = scale;
-        if (_connectionLine is not null)
-            _connectionLine.Amount = amount;
+        if (ConnectionLine is not null)
+            ConnectionLine.Amount = amount;
     }
 }

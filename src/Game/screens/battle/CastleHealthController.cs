@@ -9,32 +9,17 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public sealed class CastleHealthController : GameplayObject
 {
-    private UIText? _hpLabel;
-    private ImageFill? _progressBar;
-    private Action? _criticalPoinEffect;
     private float _maxHealth;
     private EventDispatcher? _events;
     private EventCallback? _changeState;
     private EventCallback? _criticalHp;
 
-    public UIText? HpLabel
-    {
-        get => _hpLabel;
-        set => _hpLabel = value;
-    }
+    public UIText? HpLabel { get; set; }
 
-    public ImageFill? ProgressBar
-    {
-        get => _progressBar;
-        set => _progressBar = value;
-    }
+    public ImageFill? ProgressBar { get; set; }
 
     /// <summary>The pulse played on critical health (an indicator's play method); nothing when unset.</summary>
-    public Action? CriticalPoinEffect
-    {
-        get => _criticalPoinEffect;
-        set => _criticalPoinEffect = value;
-    }
+    public Action? CriticalPoinEffect { get; set; }
 
     public float MaxHealth => _maxHealth;
 
@@ -70,16 +55,16 @@ public sealed class CastleHealthController : GameplayObject
             SetHealth(hp);
     }
 
-    public void HandleCriticalHP(object[] args) => _criticalPoinEffect.SafeInvoke();
+    public void HandleCriticalHP(object[] args) => CriticalPoinEffect.SafeInvoke();
 
     /// <summary>Shows the health; with no maximum yet the first reported health becomes it (0 of 0 shows a full bar).</summary>
     public void SetHealth(float hp)
     {
-        if (_hpLabel is not null)
-            _hpLabel.Text = hp.ToString(CultureInfo.InvariantCulture);
+        if (HpLabel is not null)
+            HpLabel.Text = hp.ToString(CultureInfo.InvariantCulture);
         if (_maxHealth == 0f)
             _maxHealth = hp;
-        if (_progressBar is not null)
-            _progressBar.FillAmount = _maxHealth > 0f ? MathUtil.Clamp01(hp / _maxHealth) : 1f;
+        if (ProgressBar is not null)
+            ProgressBar.FillAmount = _maxHealth > 0f ? MathUtil.Clamp01(hp / _maxHealth) : 1f;
     }
 }

@@ -10,33 +10,17 @@ public sealed class GameModeView : BaseGameView
     private const string StageScene = "Game";
     private const string OnlineScene = "BattleGame";
 
-    private AlphaGroup? _splashGroup;
-    private float _splashDuration = 0.5f;
-    private SceneObject? _recordsButton;
+    public AlphaGroup? SplashGroup { get; set; }
 
-    public AlphaGroup? SplashGroup
-    {
-        get => _splashGroup;
-        set => _splashGroup = value;
-    }
+    public float SplashDuration { get; set; } = 0.5f;
 
-    public float SplashDuration
-    {
-        get => _splashDuration;
-        set => _splashDuration = value;
-    }
-
-    public SceneObject? RecordsButton
-    {
-        get => _recordsButton;
-        set => _recordsButton = value;
-    }
+    public SceneObject? RecordsButton { get; set; }
 
     public override void OnShowMenu()
     {
         base.OnShowMenu();
-        if (_recordsButton.Exists())
-            _recordsButton.SetActive(GameManager.Instance.GameData.LevelData.Stage > 4);
+        if (RecordsButton.Exists())
+            RecordsButton.SetActive(GameManager.Instance.GameData.LevelData.Stage > 4);
     }
 
     public void OnStagePlayButtonClick() => Play(PlayMode.PlayOnStage);
@@ -74,20 +58,20 @@ public sealed class GameModeView : BaseGameView
     private IEnumerator LoadBattleSceneRoutine()
     {
         var time = 0f;
-        if (_splashGroup.Exists())
+        if (SplashGroup.Exists())
         {
-            _splashGroup.Alpha = 0f;
-            _splashGroup.SceneObject.SetActive(true);
+            SplashGroup.Alpha = 0f;
+            SplashGroup.SceneObject.SetActive(true);
         }
-        while (time < _splashDuration)
+        while (time < SplashDuration)
         {
-            if (_splashGroup.Exists())
-                _splashGroup.Alpha = MathUtil.Clamp01(time / _splashDuration);
+            if (SplashGroup.Exists())
+                SplashGroup.Alpha = MathUtil.Clamp01(time / SplashDuration);
             time += Time.Delta;
             yield return null;
         }
-        if (_splashGroup.Exists())
-            _splashGroup.Alpha = 1f;
+        if (SplashGroup.Exists())
+            SplashGroup.Alpha = 1f;
         var scene = GameManager.Instance.GameData.Session.PlayMode == PlayMode.OnlineBattle ? OnlineScene : StageScene;
         var operation = BaseGameManager.MakeTransitionAsync(scene, MenuNames.Of(EMenu.Game), true);
         LoadingBar.Instance.ShowLoadingProcess(operation);

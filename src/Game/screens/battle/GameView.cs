@@ -14,16 +14,6 @@ public sealed class GameView : MenuView
 {
     private const float ResultWait = 5f;
 
-    private UIController[] _views = Array.Empty<UIController>();
-    private ExpCalculator? _expCalculator;
-    private StageEffectController? _startStageEffect;
-    private ResultCaptionController? _resultEffect;
-    private SceneObject? _pausePanel;
-    private UIText[] _speedLabels = Array.Empty<UIText>();
-    private SceneObject[] _stagePlayModeObjects = Array.Empty<SceneObject>();
-    private SceneObject[] _recordsPlayModeObjects = Array.Empty<SceneObject>();
-    private AlphaGroup? _splashGroup;
-    private float _splashDuration = 1f;
     private GameManager? _gameManager;
     private AudioManager? _audioManager;
     private int _experienceBaseline;
@@ -34,66 +24,42 @@ public sealed class GameView : MenuView
     /// <summary>The HUD and build controls, initialised and activated at every session start.</summary>
     public UIController[] Views
     {
-        get => _views;
-        set => _views = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
-    public ExpCalculator? ExpCalculator
-    {
-        get => _expCalculator;
-        set => _expCalculator = value;
-    }
+    public ExpCalculator? ExpCalculator { get; set; }
 
-    public StageEffectController? StartStageEffect
-    {
-        get => _startStageEffect;
-        set => _startStageEffect = value;
-    }
+    public StageEffectController? StartStageEffect { get; set; }
 
-    public ResultCaptionController? ResultEffect
-    {
-        get => _resultEffect;
-        set => _resultEffect = value;
-    }
+    public ResultCaptionController? ResultEffect { get; set; }
 
-    public SceneObject? PausePanel
-    {
-        get => _pausePanel;
-        set => _pausePanel = value;
-    }
+    public SceneObject? PausePanel { get; set; }
 
     public UIText[] SpeedLabels
     {
-        get => _speedLabels;
-        set => _speedLabels = value ?? Array.Empty<UIText>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIText>();
+    } = Array.Empty<UIText>();
 
     /// <summary>Shown in every mode but records.</summary>
     public SceneObject[] StagePlayModeObjects
     {
-        get => _stagePlayModeObjects;
-        set => _stagePlayModeObjects = value ?? Array.Empty<SceneObject>();
-    }
+        get;
+        set => field = value ?? Array.Empty<SceneObject>();
+    } = Array.Empty<SceneObject>();
 
     /// <summary>Shown in records mode only.</summary>
     public SceneObject[] RecordsPlayModeObjects
     {
-        get => _recordsPlayModeObjects;
-        set => _recordsPlayModeObjects = value ?? Array.Empty<SceneObject>();
-    }
+        get;
+        set => field = value ?? Array.Empty<SceneObject>();
+    } = Array.Empty<SceneObject>();
 
     /// <summary>The splash over the battlefield, faded out at the first session start.</summary>
-    public AlphaGroup? SplashGroup
-    {
-        get => _splashGroup;
-        set => _splashGroup = value;
-    }
+    public AlphaGroup? SplashGroup { get; set; }
 
-    public float SplashDuration
-    {
-        get => _splashDuration;
-        set => _splashDuration = value;
-    }
+    public float SplashDuration { get; set; } = 1f;
 
     /// <summary>The player's whole experience when the session began.</summary>
     public int ExperienceBaseline => _experienceBaseline;
@@ -109,8 +75,8 @@ public sealed class GameView : MenuView
             _gameManager.StartGame();
 
         var records = _gameManager.GameData.Session.PlayMode == PlayMode.PlayOnRecords;
-        SetShown(_stagePlayModeObjects, !records);
-        SetShown(_recordsPlayModeObjects, records);
+        SetShown(StagePlayModeObjects, !records);
+        SetShown(RecordsPlayModeObjects, records);
 
         if (_bound)
             return;
@@ -141,7 +107,7 @@ public sealed class GameView : MenuView
         if (manager.State == GameState.Stop)
             return;
         manager.PauseGame(true);
-        SetShown(_pausePanel, true);
+        SetShown(PausePanel, true);
     }
 
     public void OnContinuePlayButtonClick()
@@ -150,7 +116,7 @@ public sealed class GameView : MenuView
         var manager = _gameManager ??= GameManager.Instance;
         if (manager.State == GameState.Pause)
             manager.PauseGame(false);
-        SetShown(_pausePanel, false);
+        SetShown(PausePanel, false);
     }
 
     public void OnSpeedButtonClick()
@@ -175,9 +141,9 @@ public sealed class GameView : MenuView
         manager.GameData.LevelData.Load();
         manager.StartGame();
         session.FinishReason = FinishReason.None;
-        if (_startStageEffect.Exists())
-            _startStageEffect.ShowEffect();
-        SetShown(_pausePanel, false);
+        if (StartStageEffect.Exists())
+            StartStageEffect.ShowEffect();
+        SetShown(PausePanel, false);
     }
 
     /// <summary>Leaves the battle for the main menu; unsaved battle earnings are dropped.</summary>
@@ -208,14 +174,14 @@ public sealed class GameView : MenuView
 
     public void HandleNewSession()
     {
-        for (var i = 0; i < _views.Length; i++)
+        for (var i = 0; i < Views.Length; i++)
         {
-            if (!_views[i].Exists())
+            if (!Views[i].Exists())
                 continue;
-            _views[i].Initialize();
-            _views[i].Activate();
+            Views[i].Initialize();
+            Views[i].Activate();
         }
-        if (_splashGroup.Exists() && _splashGroup.SceneObject.ActiveSelf)
+        if (SplashGroup.Exists() && SplashGroup.SceneObject.ActiveSelf)
             StartRoutine(StartBattleRoutine());
         var manager = _gameManager ??= GameManager.Instance;
         manager.GameData.Session.ExperienceGained = 0f;
@@ -226,34 +192,34 @@ public sealed class GameView : MenuView
     public void UpdateSpeedLabels()
     {
         var fast = (_gameManager ?? GameManager.Instance).GameSpeed > GameSpeed.BaseGameSpeed;
-        for (var i = 0; i < _speedLabels.Length; i++)
-            if (_speedLabels[i] is not null)
-                _speedLabels[i].Text = fast ? "x2" : "x1";
+        for (var i = 0; i < SpeedLabels.Length; i++)
+            if (SpeedLabels[i] is not null)
+                SpeedLabels[i].Text = fast ? "x2" : "x1";
     }
 
     private IEnumerator StartBattleRoutine()
     {
-        var splash = _splashGroup!;
-        var time = _splashDuration;
+        var splash = SplashGroup!;
+        var time = SplashDuration;
         splash.Alpha = 1f;
         while (time > 0f)
         {
-            splash.Alpha = _splashDuration > 0f ? MathUtil.Clamp01(time / _splashDuration) : 0f;
+            splash.Alpha = SplashDuration > 0f ? MathUtil.Clamp01(time / SplashDuration) : 0f;
             time -= Time.Delta;
             yield return null;
         }
         splash.Alpha = 0f;
         splash.SceneObject.SetActive(false);
 
-        for (var i = 0; i < _views.Length; i++)
+        for (var i = 0; i < Views.Length; i++)
         {
-            if (!_views[i].Exists())
+            if (!Views[i].Exists())
                 continue;
-            _views[i].Initialize();
-            _views[i].Activate();
+            Views[i].Initialize();
+            Views[i].Activate();
         }
-        if (_startStageEffect.Exists())
-            _startStageEffect.ShowEffect();
+        if (StartStageEffect.Exists())
+            StartStageEffect.ShowEffect();
         var reward = (_gameManager ?? GameManager.Instance).CurrentStageReward;
         if (reward.Exists())
             reward.ResetReward();
@@ -266,14 +232,14 @@ public sealed class GameView : MenuView
         UpdateSpeedLabels();
         manager.GameData.Session.ExperienceGained = Math.Abs((long)FullExperience() - _experienceBaseline);
         manager.SaveGameSessionResult();
-        if (_resultEffect.Exists())
-            _resultEffect.ShowEffect();
+        if (ResultEffect.Exists())
+            ResultEffect.ShowEffect();
         yield return _resultWait ??= Wait.Seconds(ResultWait);
         manager.QuitGameSession();
         BaseGameManager.MakeTransitionInActiveScene(MenuNames.Of(EMenu.GameOver), true);
     }
 
-    private int FullExperience() => _expCalculator.Exists() ? _expCalculator.FullExperience : 0;
+    private int FullExperience() => ExpCalculator.Exists() ? ExpCalculator.FullExperience : 0;
 
     private void StopFinishRoutine()
     {
@@ -283,9 +249,9 @@ public sealed class GameView : MenuView
 
     private void DeactivateViews()
     {
-        for (var i = 0; i < _views.Length; i++)
-            if (_views[i].Exists())
-                _views[i].Deactivate();
+        for (var i = 0; i < Views.Length; i++)
+            if (Views[i].Exists())
+                Views[i].Deactivate();
     }
 
     private void PlayTap() => (_audioManager ??= AudioManager.Instance).PlaySound(SoundKind.Tap, false);

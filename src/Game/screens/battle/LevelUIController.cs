@@ -10,11 +10,6 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public sealed class LevelUIController : UIController
 {
-    private ObjectData? _playerData;
-    private UIText? _levelLabel;
-    private ImageFill? _levelProgress;
-    private float _expDuration = 1f;
-    private UIText[] _experienceLabels = Array.Empty<UIText>();
     private LevelData? _levelData;
     private float _shownFill;
     private float _targetFill;
@@ -26,36 +21,20 @@ public sealed class LevelUIController : UIController
     private int _shownNeed = int.MinValue;
 
     /// <summary>The experience table of the player's levels.</summary>
-    public ObjectData? PlayerData
-    {
-        get => _playerData;
-        set => _playerData = value;
-    }
+    public ObjectData? PlayerData { get; set; }
 
-    public UIText? LevelLabel
-    {
-        get => _levelLabel;
-        set => _levelLabel = value;
-    }
+    public UIText? LevelLabel { get; set; }
 
-    public ImageFill? LevelProgress
-    {
-        get => _levelProgress;
-        set => _levelProgress = value;
-    }
+    public ImageFill? LevelProgress { get; set; }
 
     /// <summary>Seconds the bar takes to cross its whole length.</summary>
-    public float ExpDuration
-    {
-        get => _expDuration;
-        set => _expDuration = value;
-    }
+    public float ExpDuration { get; set; } = 1f;
 
     public UIText[] ExperienceLabels
     {
-        get => _experienceLabels;
-        set => _experienceLabels = value ?? Array.Empty<UIText>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIText>();
+    } = Array.Empty<UIText>();
 
     public float ShownFill => _shownFill;
 
@@ -69,7 +48,7 @@ public sealed class LevelUIController : UIController
         _levelData = (_gameManager ?? GameManager.Instance).GameData.LevelData;
         if (_levelData.ExperienceData is null)
         {
-            _levelData.ExperienceData = _playerData;
+            _levelData.ExperienceData = PlayerData;
             _levelData.CheckLevelUp();
         }
     }
@@ -96,15 +75,15 @@ public sealed class LevelUIController : UIController
     public void RefreshExperience()
     {
         var levels = _levelData ??= (_gameManager ?? GameManager.Instance).GameData.LevelData;
-        if (_levelLabel is not null && levels.Level != _shownLevel)
-            _levelLabel.Text = levels.Level.ToString(CultureInfo.InvariantCulture);
+        if (LevelLabel is not null && levels.Level != _shownLevel)
+            LevelLabel.Text = levels.Level.ToString(CultureInfo.InvariantCulture);
         _shownLevel = levels.Level;
         if (levels.Experience != _shownExperience || levels.ExperienceToNext != _shownNeed)
         {
             var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", levels.Experience, levels.ExperienceToNext);
-            for (var i = 0; i < _experienceLabels.Length; i++)
-                if (_experienceLabels[i] is not null)
-                    _experienceLabels[i].Text = text;
+            for (var i = 0; i < ExperienceLabels.Length; i++)
+                if (ExperienceLabels[i] is not null)
+                    ExperienceLabels[i].Text = text;
             _shownExperience = levels.Experience;
             _shownNeed = levels.ExperienceToNext;
         }
@@ -113,8 +92,8 @@ public sealed class LevelUIController : UIController
         if (_firstRefresh)
         {
             _shownFill = _targetFill;
-            if (_levelProgress is not null)
-                _levelProgress.FillAmount = _shownFill;
+            if (LevelProgress is not null)
+                LevelProgress.FillAmount = _shownFill;
             _firstRefresh = false;
         }
     }
@@ -124,7 +103,7 @@ public sealed class LevelUIController : UIController
     {
         if (_shownFill == _targetFill)
             return;
-        var step = _expDuration > 0f ? MathUtil.Clamp01(delta / _expDuration) : 1f;
+        var step = ExpDuration > 0f ? MathUtil.Clamp01(delta / ExpDuration) : 1f;
         float next;
         if (_shownFill < _targetFill)
         {
@@ -138,8 +117,8 @@ public sealed class LevelUIController : UIController
                 next = 0f;
         }
         _shownFill = next;
-        if (_levelProgress is not null)
-            _levelProgress.FillAmount = next;
+        if (LevelProgress is not null)
+            LevelProgress.FillAmount = next;
     }
 
     private IEnumerator ExperienceFillRoutine()

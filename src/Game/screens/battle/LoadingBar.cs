@@ -5,20 +5,9 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>The scene-loading bar: a panel with a bar that follows an asynchronous scene load and hides when it is done.</summary>
 public sealed class LoadingBar : MonoSingleton<LoadingBar>
 {
-    private SceneObject? _loadingPanel;
-    private ImageFill? _progressImage;
+    public SceneObject? LoadingPanel { get; set; }
 
-    public SceneObject? LoadingPanel
-    {
-        get => _loadingPanel;
-        set => _loadingPanel = value;
-    }
-
-    public ImageFill? ProgressImage
-    {
-        get => _progressImage;
-        set => _progressImage = value;
-    }
+    public ImageFill? ProgressImage { get; set; }
 
     /// <summary>Shows the panel and loads the scene in the background, following its progress.</summary>
     public void LoadScene(string sceneName)
@@ -43,24 +32,24 @@ public sealed class LoadingBar : MonoSingleton<LoadingBar>
 
     public void Activate()
     {
-        if (_progressImage is not null)
-            _progressImage.FillAmount = 0f;
-        if (_loadingPanel.Exists())
-            _loadingPanel.SetActive(true);
+        if (ProgressImage is not null)
+            ProgressImage.FillAmount = 0f;
+        if (LoadingPanel.Exists())
+            LoadingPanel.SetActive(true);
     }
 
     public void Deactivate()
     {
-        if (!_loadingPanel.Exists() || !_progressImage.Exists())
+        if (!LoadingPanel.Exists() || !ProgressImage.Exists())
             return;
-        _loadingPanel.SetActive(false);
-        _progressImage.FillAmount = 0f;
+        LoadingPanel.SetActive(false);
+        ProgressImage.FillAmount = 0f;
     }
 
     public void SetState(float value)
     {
-        if (_progressImage is not null)
-            _progressImage.FillAmount = value;
+        if (ProgressImage is not null)
+            ProgressImage.FillAmount = value;
     }
 
     private IEnumerator FollowLoadingRoutine(AsyncOperation operation)

@@ -5,21 +5,11 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>The player's nick from the score server, or the stage caption while the player has none.</summary>
 public sealed class NickNameController : UIController
 {
-    private UIText? _loginLabel;
-    private string _stageKey = "Battle.Stage";
     private string _shownName = "";
 
-    public UIText? LoginLabel
-    {
-        get => _loginLabel;
-        set => _loginLabel = value;
-    }
+    public UIText? LoginLabel { get; set; }
 
-    public string StageKey
-    {
-        get => _stageKey;
-        set => _stageKey = value;
-    }
+    public string StageKey { get; set; } = "Battle.Stage";
 
     /// <summary>Gives the nick the score server sent (empty until a login); unset, no nick is known.</summary>
     public Func<string?>? NickSource { get; set; }
@@ -31,8 +21,8 @@ public sealed class NickNameController : UIController
         base.Activate();
         _shownName = NickSource?.Invoke() ?? "";
         if (_shownName.Length == 0)
-            _shownName = StageController.StageCaption(Host, _stageKey);
-        if (_loginLabel is not null)
-            _loginLabel.Text = _shownName;
+            _shownName = StageController.StageCaption(Host, StageKey);
+        if (LoginLabel is not null)
+            LoginLabel.Text = _shownName;
     }
 }

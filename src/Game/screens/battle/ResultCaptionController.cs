@@ -5,21 +5,11 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>The result caption: the win or lose text, with the matching sound.</summary>
 public sealed class ResultCaptionController : TextEffectDemonstration
 {
-    private string _winKey = "Battle.Win";
-    private string _loseKey = "Battle.Lose";
     private AudioManager? _audioManager;
 
-    public string WinKey
-    {
-        get => _winKey;
-        set => _winKey = value;
-    }
+    public string WinKey { get; set; } = "Battle.Win";
 
-    public string LoseKey
-    {
-        get => _loseKey;
-        set => _loseKey = value;
-    }
+    public string LoseKey { get; set; } = "Battle.Lose";
 
     protected override void OnInitialize()
     {
@@ -31,7 +21,7 @@ public sealed class ResultCaptionController : TextEffectDemonstration
     {
         var win = GameManager.Instance.BattleResult == GameResult.Win;
         if (EffectCaption is not null)
-            EffectCaption.Text = Localize(win ? _winKey : _loseKey);
+            EffectCaption.Text = Localize(win ? WinKey : LoseKey);
         (_audioManager ??= AudioManager.Instance).PlaySound(win ? SoundKind.LevelComplete : SoundKind.GameOver, false);
     }
 }

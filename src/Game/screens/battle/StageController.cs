@@ -7,26 +7,15 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>The stage caption of the HUD: "Stage 3".</summary>
 public sealed class StageController : UIController
 {
-    private UIText? _panelCaption;
-    private string _stageKey = "Battle.Stage";
+    public UIText? PanelCaption { get; set; }
 
-    public UIText? PanelCaption
-    {
-        get => _panelCaption;
-        set => _panelCaption = value;
-    }
-
-    public string StageKey
-    {
-        get => _stageKey;
-        set => _stageKey = value;
-    }
+    public string StageKey { get; set; } = "Battle.Stage";
 
     public override void Activate()
     {
         base.Activate();
-        if (_panelCaption is not null)
-            _panelCaption.Text = StageCaption(Host, _stageKey);
+        if (PanelCaption is not null)
+            PanelCaption.Text = StageCaption(Host, StageKey);
     }
 
     /// <summary>The localized text of the key, a space and the player's stage.</summary>

@@ -20,27 +20,21 @@ public sealed class CaptionEffectSettings
 /// </summary>
 public abstract class TextEffectDemonstration : UIController
 {
-    private UIText? _effectCaption;
-    private CaptionEffectSettings _animSettings = new();
     private TweenSequence? _showDelay;
     private TweenSequence? _fades;
     private FadeTween? _fadeIn;
     private FadeTween? _fadeOut;
 
-    public UIText? EffectCaption
-    {
-        get => _effectCaption;
-        set => _effectCaption = value;
-    }
+    public UIText? EffectCaption { get; set; }
 
     public CaptionEffectSettings AnimSettings
     {
-        get => _animSettings;
-        set => _animSettings = value ?? new CaptionEffectSettings();
-    }
+        get;
+        set => field = value ?? new CaptionEffectSettings();
+    } = new();
 
     /// <summary>The caption's opacity now (0 when there is no caption).</summary>
-    public float CaptionAlpha => _effectCaption is null ? 0f : _effectCaption.Color.A / 255f;
+    public float CaptionAlpha => EffectCaption is null ? 0f : EffectCaption.Color.A / 255f;
 
     public override void Deactivate()
     {
@@ -58,7 +52,7 @@ public abstract class TextEffectDemonstration : UIController
             _showDelay = new TweenSequence { Owner = SceneObject };
             _showDelay.Finished += OnShowDelayOver;
         }
-        _showDelay.Clear().AppendDelay(_animSettings.showDelay);
+        _showDelay.Clear().AppendDelay(AnimSettings.showDelay);
         _showDelay.Play();
     }
 
@@ -73,15 +67,15 @@ public abstract class TextEffectDemonstration : UIController
     /// </summary>
     public virtual void PlayCaptionTween()
     {
-        var settings = _animSettings;
+        var settings = AnimSettings;
         var duration = MathF.Max(0f, settings.colorDuration);
         var hold = MathF.Max(settings.hideDelay, duration);
         _fades ??= new TweenSequence { Owner = SceneObject };
         _fades.Stop();
-        if (_fadeIn is null || !ReferenceEquals(_fadeIn.Target, _effectCaption))
+        if (_fadeIn is null || !ReferenceEquals(_fadeIn.Target, EffectCaption))
         {
-            _fadeIn = new FadeTween(_effectCaption, 1f, duration);
-            _fadeOut = new FadeTween(_effectCaption, 0f, duration);
+            _fadeIn = new FadeTween(EffectCaption, 1f, duration);
+            _fadeOut = new FadeTween(EffectCaption, 0f, duration);
         }
         _fadeIn.Seconds = duration;
         _fadeIn.Curve = settings.colorEase;
@@ -109,7 +103,7 @@ public abstract class TextEffectDemonstration : UIController
     /// <summary>Sets the caption's opacity, keeping its colour.</summary>
     protected void SetAlpha(float alpha)
     {
-        if (_effectCaption is not null)
-            _effectCaption.Color = FadeTween.WithAlpha(_effectCaption.Color, alpha);
+        if (EffectCaption is not null)
+            EffectCaption.Color = FadeTween.WithAlpha(EffectCaption.Color, alpha);
     }
 }

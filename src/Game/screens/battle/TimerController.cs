@@ -11,10 +11,6 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public sealed class TimerController : UIController
 {
-    private UIText? _timeLabel;
-    private float _minDuration = 120f;
-    private float _maxDuration = 300f;
-    private float _timeForStage = 15f;
     private GameSession? _session;
     private float _clock;
     private bool _isRunning;
@@ -23,32 +19,16 @@ public sealed class TimerController : UIController
     private WaitWhile? _whilePaused;
     private Func<bool>? _isPaused;
 
-    public UIText? TimeLabel
-    {
-        get => _timeLabel;
-        set => _timeLabel = value;
-    }
+    public UIText? TimeLabel { get; set; }
 
     /// <summary>The countdown of stage 1 (seconds).</summary>
-    public float MinDuration
-    {
-        get => _minDuration;
-        set => _minDuration = value;
-    }
+    public float MinDuration { get; set; } = 120f;
 
     /// <summary>The longest countdown (seconds).</summary>
-    public float MaxDuration
-    {
-        get => _maxDuration;
-        set => _maxDuration = value;
-    }
+    public float MaxDuration { get; set; } = 300f;
 
     /// <summary>Seconds the countdown grows by per stage.</summary>
-    public float TimeForStage
-    {
-        get => _timeForStage;
-        set => _timeForStage = value;
-    }
+    public float TimeForStage { get; set; } = 15f;
 
     /// <summary>The clock value in seconds.</summary>
     public float Clock => _clock;
@@ -94,18 +74,18 @@ public sealed class TimerController : UIController
 
     /// <summary>The countdown for a stage: the minimum plus the growth per stage after the first, within the bounds.</summary>
     public float StageDuration(int stage) =>
-        MathUtil.Clamp(_minDuration + _timeForStage * (stage - 1), _minDuration, _maxDuration);
+        MathUtil.Clamp(MinDuration + TimeForStage * (stage - 1), MinDuration, MaxDuration);
 
     /// <summary>Shows the clock as minutes and seconds (whole seconds, truncated; never below 00:00).</summary>
     public void UpdateTimeLabel()
     {
         var whole = WholeSeconds(_clock);
         // The text changes once a second; formatting it every frame would allocate for nothing.
-        if (whole == _shownWhole && _timeLabel is not null && _timeLabel.Text.Length > 0)
+        if (whole == _shownWhole && TimeLabel is not null && TimeLabel.Text.Length > 0)
             return;
         _shownWhole = whole;
-        if (_timeLabel is not null)
-            _timeLabel.Text = FormatClock(whole);
+        if (TimeLabel is not null)
+            TimeLabel.Text = FormatClock(whole);
     }
 
     /// <summary>Whole seconds of a clock value, truncated toward zero; a negative value counts as 0.</summary>

@@ -18,34 +18,31 @@ public sealed class TowerBuilPanel : GameplayObject
         public UIImage? icon;
     }
 
-    private SceneObject? _towerPanel;
-    private ItemModule[] _towerButtonsGroup = Array.Empty<ItemModule>();
-    private SceneObject? _lockPanel;
     private AudioManager? _audioManager;
     private TowersProgress? _towersProgress;
     private TowerPoint? _selectedPoint;
     private TowerViewPoint? _selectedViewPoint;
     private int _towersToBuild;
 
-    public SceneObject? TowerPanel { get => _towerPanel; set => _towerPanel = value; }
-    public ItemModule[] TowerButtonsGroup { get => _towerButtonsGroup; set => _towerButtonsGroup = value ?? Array.Empty<ItemModule>(); }
-    public SceneObject? LockPanel { get => _lockPanel; set => _lockPanel = value; }
+    public SceneObject? TowerPanel { get; set; }
+    public ItemModule[] TowerButtonsGroup { get; set => field = value ?? Array.Empty<ItemModule>(); } = Array.Empty<ItemModule>();
+    public SceneObject? LockPanel { get; set; }
 
     /// <summary>The point the open panel builds on, or null.</summary>
     public TowerPoint? SelectedPoint => _selectedPoint;
 
     public int TowersToBuild => _towersToBuild;
 
-    public bool IsOpen => _towerPanel.Exists() && _towerPanel.ActiveSelf;
+    public bool IsOpen => TowerPanel.Exists() && TowerPanel.ActiveSelf;
 
     protected override void NewSessionInit()
     {
         base.NewSessionInit();
         _audioManager = AudioManager.Instance;
         _towersProgress = _gameManager?.GameData.TowersProgress;
-        for (var i = 0; i < _towerButtonsGroup.Length; i++)
+        for (var i = 0; i < TowerButtonsGroup.Length; i++)
         {
-            var item = _towerButtonsGroup[i];
+            var item = TowerButtonsGroup[i];
             BuildControlLook.SetTowerTheme(EquippedKind(item.selectionKind), item.icon);
         }
         _selectedPoint = null;
@@ -142,18 +139,18 @@ public sealed class TowerBuilPanel : GameplayObject
 
     private void FollowPanelPoint()
     {
-        if (!_towerPanel.Exists() || _selectedPoint is not { } point)
+        if (!TowerPanel.Exists() || _selectedPoint is not { } point)
             return;
         var at = point.PanelPoint.Exists() ? point.PanelPoint.Transform.Position : point.Transform.Position;
-        TowerBuilPanelScreen.PlaceAtWorld(_towerPanel.Transform, at, clampInside: true);
+        TowerBuilPanelScreen.PlaceAtWorld(TowerPanel.Transform, at, clampInside: true);
     }
 
     private void SetPanelsShown(bool shown)
     {
-        if (_lockPanel.Exists())
-            _lockPanel.SetActive(shown);
-        if (_towerPanel.Exists())
-            _towerPanel.SetActive(shown);
+        if (LockPanel.Exists())
+            LockPanel.SetActive(shown);
+        if (TowerPanel.Exists())
+            TowerPanel.SetActive(shown);
     }
 
     private TowerKind EquippedKind(TowerFamily family) =>

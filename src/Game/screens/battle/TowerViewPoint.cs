@@ -9,20 +9,17 @@ namespace CastleDefence.Game.Screens.Battle;
 /// </summary>
 public sealed class TowerViewPoint : GameplayObject
 {
-    private int _id;
-    private Transform? _cachedTransform;
     private TowerBuildState? _towerBuildState;
-    private TowerBuilPanel? _panel;
     private bool _built;
 
     /// <summary>The id of its tower point.</summary>
-    public int Id { get => _id; set => _id = value; }
+    public int Id { get; set; }
 
     /// <summary>The UI node placed over the point (its own by default).</summary>
-    public Transform? CachedTransform { get => _cachedTransform; set => _cachedTransform = value; }
+    public Transform? CachedTransform { get; set; }
 
     /// <summary>The panel its button opens.</summary>
-    public TowerBuilPanel? Panel { get => _panel; set => _panel = value; }
+    public TowerBuilPanel? Panel { get; set; }
 
     public TowerPoint? ActualTowerPoint { get; private set; }
 
@@ -34,11 +31,11 @@ public sealed class TowerViewPoint : GameplayObject
         base.LateSessionInit();
         _towerBuildState = _gameManager?.GameData.Session.TowerBuildState;
         ActualTowerPoint = null;
-        if (_towerBuildState is not null && _towerBuildState.Points.TryGetValue(_id, out var point))
+        if (_towerBuildState is not null && _towerBuildState.Points.TryGetValue(Id, out var point))
             ActualTowerPoint = point;
         else
             DebugLog.LogError("[Class = TowerViewPoint, method = LateSessionInit] : no tower point with id " +
-                              _id.ToString(CultureInfo.InvariantCulture) + ".");
+                              Id.ToString(CultureInfo.InvariantCulture) + ".");
         _built = false;
         SceneObject.SetActive(ActualTowerPoint is not null);
         FollowButtonPoint();
@@ -54,8 +51,8 @@ public sealed class TowerViewPoint : GameplayObject
     public void OnClick()
     {
         AudioManager.Instance.PlaySound(SoundKind.Tap);
-        if (_panel.Exists())
-            _panel.OnButtonClick(this);
+        if (Panel.Exists())
+            Panel.OnButtonClick(this);
     }
 
     /// <summary>A tower now stands on the point: the button goes away for the rest of the battle.</summary>
@@ -72,6 +69,6 @@ public sealed class TowerViewPoint : GameplayObject
         if (ActualTowerPoint is not { } point || !point.Exists())
             return;
         var at = point.ButtonPoint.Exists() ? point.ButtonPoint.Transform.Position : point.Transform.Position;
-        TowerBuilPanelScreen.PlaceAtWorld(_cachedTransform ?? Transform, at, clampInside: false);
+        TowerBuilPanelScreen.PlaceAtWorld(CachedTransform ?? Transform, at, clampInside: false);
     }
 }

@@ -6,9 +6,7 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>The counter of towers that can still be built.</summary>
 public sealed class TowersBuilderView : UIController
 {
-    private UIText? _caption;
-
-    public UIText? Caption { get => _caption; set => _caption = value; }
+    public UIText? Caption { get; set; }
 
     protected override void Subscribe(EventDispatcher.SubscriptionMode mode)
     {
@@ -21,8 +19,8 @@ public sealed class TowersBuilderView : UIController
     {
         if (args.Length < 3 || args[0] is not BuildTargetType target || target != BuildTargetType.Tower)
             return;
-        if (args[1] is not int built || args[2] is not int places || _caption is null)
+        if (args[1] is not int built || args[2] is not int places || Caption is null)
             return;
-        _caption.Text = Math.Abs((long)places - built).ToString(CultureInfo.InvariantCulture);
+        Caption.Text = Math.Abs((long)places - built).ToString(CultureInfo.InvariantCulture);
     }
 }

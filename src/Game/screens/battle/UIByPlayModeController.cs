@@ -14,28 +14,25 @@ public sealed class UIByPlayModeController : UIController
         Deactivate = 3,
     }
 
-    private UIController[] _stageControllers = Array.Empty<UIController>();
-    private UIController[] _recordControllers = Array.Empty<UIController>();
-    private UIController[] _battleControllers = Array.Empty<UIController>();
     private PlayMode _playMode;
 
     public UIController[] StageControllers
     {
-        get => _stageControllers;
-        set => _stageControllers = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
     public UIController[] RecordControllers
     {
-        get => _recordControllers;
-        set => _recordControllers = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
     public UIController[] BattleControllers
     {
-        get => _battleControllers;
-        set => _battleControllers = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
     /// <summary>The play mode kept at initialisation.</summary>
     public PlayMode PlayMode => _playMode;
@@ -47,19 +44,19 @@ public sealed class UIByPlayModeController : UIController
         switch (_playMode)
         {
             case PlayMode.PlayOnStage:
-                ApplyToControllers(_stageControllers, ControllersAction.Initialize);
-                ApplyToControllers(_recordControllers, ControllersAction.Hide);
-                ApplyToControllers(_battleControllers, ControllersAction.Hide);
+                ApplyToControllers(StageControllers, ControllersAction.Initialize);
+                ApplyToControllers(RecordControllers, ControllersAction.Hide);
+                ApplyToControllers(BattleControllers, ControllersAction.Hide);
                 break;
             case PlayMode.PlayOnRecords:
-                ApplyToControllers(_recordControllers, ControllersAction.Initialize);
-                ApplyToControllers(_stageControllers, ControllersAction.Hide);
-                ApplyToControllers(_battleControllers, ControllersAction.Hide);
+                ApplyToControllers(RecordControllers, ControllersAction.Initialize);
+                ApplyToControllers(StageControllers, ControllersAction.Hide);
+                ApplyToControllers(BattleControllers, ControllersAction.Hide);
                 break;
             case PlayMode.OnlineBattle:
-                ApplyToControllers(_battleControllers, ControllersAction.Initialize);
-                ApplyToControllers(_stageControllers, ControllersAction.Hide);
-                ApplyToControllers(_recordControllers, ControllersAction.Hide);
+                ApplyToControllers(BattleControllers, ControllersAction.Initialize);
+                ApplyToControllers(StageControllers, ControllersAction.Hide);
+                ApplyToControllers(RecordControllers, ControllersAction.Hide);
                 break;
         }
     }
@@ -78,9 +75,9 @@ public sealed class UIByPlayModeController : UIController
 
     private UIController[] ModeControllers() => _playMode switch
     {
-        PlayMode.PlayOnStage => _stageControllers,
-        PlayMode.PlayOnRecords => _recordControllers,
-        PlayMode.OnlineBattle => _battleControllers,
+        PlayMode.PlayOnStage => StageControllers,
+        PlayMode.PlayOnRecords => RecordControllers,
+        PlayMode.OnlineBattle => BattleControllers,
         _ => Array.Empty<UIController>(),
     };
 

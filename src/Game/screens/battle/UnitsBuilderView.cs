@@ -17,24 +17,17 @@ public sealed class UnitsBuilderView : UIController
     private static readonly object[] WarriorTargetArgs = { BuildTargetType.Warrior };
     private static readonly object[] NoneTargetArgs = { BuildTargetType.None };
 
-    private WarriorKind _kind;
-    private UIImage? _background;
-    private Color _enable = BuildControlLook.Enabled;
-    private Color _disable = BuildControlLook.Disabled;
-    private BuildControlFill? _restoreProgress;
-    private UIText? _caption;
-    private BuildControlPulse? _effect;
     private WarriorBuildState? _buildState;
     private bool _selected;
     private int _shownCount = int.MinValue;
 
-    public WarriorKind Kind { get => _kind; set => _kind = value; }
-    public UIImage? Background { get => _background; set => _background = value; }
-    public Color Enable { get => _enable; set => _enable = value; }
-    public Color Disable { get => _disable; set => _disable = value; }
-    public BuildControlFill? RestoreProgress { get => _restoreProgress; set => _restoreProgress = value; }
-    public UIText? Caption { get => _caption; set => _caption = value; }
-    public BuildControlPulse? Effect { get => _effect; set => _effect = value; }
+    public WarriorKind Kind { get; set; }
+    public UIImage? Background { get; set; }
+    public Color Enable { get; set; } = BuildControlLook.Enabled;
+    public Color Disable { get; set; } = BuildControlLook.Disabled;
+    public BuildControlFill? RestoreProgress { get; set; }
+    public UIText? Caption { get; set; }
+    public BuildControlPulse? Effect { get; set; }
 
     public bool IsSelected => _selected;
 
@@ -59,28 +52,28 @@ public sealed class UnitsBuilderView : UIController
         SceneObject.SetActive(true);
         base.Activate();
         _buildState = Manager.GameData.Session.WarriorBuildState;
-        if (_buildState is not null && !_buildState.Slots.ContainsKey(_kind))
-            _buildState.Slots[_kind] = new WarriorBuildSlot();
+        if (_buildState is not null && !_buildState.Slots.ContainsKey(Kind))
+            _buildState.Slots[Kind] = new WarriorBuildSlot();
         SetSelected(false);
     }
 
     public void SetSelected(bool selected)
     {
         _selected = selected;
-        if (_background is not null)
-            _background.Color = selected ? _enable : _disable;
+        if (Background is not null)
+            Background.Color = selected ? Enable : Disable;
     }
 
     /// <summary>The button's handler: a locked kind ignores it; otherwise it toggles placing this kind.</summary>
     public void OnClick()
     {
         var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
-        if (state is null || state.LockedKinds.Contains(_kind))
+        if (state is null || state.LockedKinds.Contains(Kind))
             return;
         AudioManager.Instance.PlaySound(SoundKind.Tap);
         SetSelected(!_selected);
         if (_selected)
-            state.SelectedKind = _kind;
+            state.SelectedKind = Kind;
         var target = _selected ? BuildTargetType.Warrior : BuildTargetType.None;
         Manager.GameData.Session.BuildTarget = target;
         if (Manager.GamesInputController is { } input)
@@ -97,39 +90,39 @@ public sealed class UnitsBuilderView : UIController
         var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
         if (state is null)
             return;
-        if (state.LockedKinds.Contains(_kind) || Manager.GameData.Session.BuildTarget != BuildTargetType.Warrior ||
-            state.SelectedKind != _kind)
+        if (state.LockedKinds.Contains(Kind) || Manager.GameData.Session.BuildTarget != BuildTargetType.Warrior ||
+            state.SelectedKind != Kind)
             SetSelected(false);
-        if (state.SelectedKind == _kind)
+        if (state.SelectedKind == Kind)
             Manager.EventsManager.Broadcast(GameplayEvent.OnBattleGridChange, _selected ? GridShownArgs : GridHiddenArgs);
     }
 
     /// <summary>Argument: the warrior kind. Its button shows the places left and the restore progress.</summary>
     public void HandleWarriorsBuildState(object[] args)
     {
-        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != _kind)
+        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != Kind)
             return;
         var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
-        if (state is null || !state.Slots.TryGetValue(_kind, out var slot))
+        if (state is null || !state.Slots.TryGetValue(Kind, out var slot))
             return;
-        if (_restoreProgress is not null)
-            _restoreProgress.Amount = slot.RestoreProgress;
+        if (RestoreProgress is not null)
+            RestoreProgress.Amount = slot.RestoreProgress;
         var left = slot.Capacity - slot.Used;
         // Reported every frame while a place comes back: the text is rebuilt only when the number changes.
-        if (_caption is not null && left != _shownCount)
+        if (Caption is not null && left != _shownCount)
         {
             _shownCount = left;
-            _caption.Text = left.ToString(CultureInfo.InvariantCulture);
+            Caption.Text = left.ToString(CultureInfo.InvariantCulture);
         }
     }
 
     /// <summary>Argument: the warrior kind. Its button pulses when a place has come back.</summary>
     public void HandleRestoreUnit(object[] args)
     {
-        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != _kind)
+        if (args.Length == 0 || args[0] is not WarriorKind kind || kind != Kind)
             return;
-        if (_effect is not null)
-            _effect.Play();
+        if (Effect is not null)
+            Effect.Play();
     }
 
     private GameManager Manager => _gameManager ??= GameManager.Instance;
@@ -137,9 +130,9 @@ public sealed class UnitsBuilderView : UIController
     private bool IsOpen()
     {
         var progress = Manager.GameData;
-        if (_kind == WarriorKind.Ogre)
+        if (Kind == WarriorKind.Ogre)
             return progress.SuperWarriorsProgress.Items.TryGetValue(WarriorKind.Ogre, out var special) && special.IsOpen;
         var warriors = progress.Session.Warriors;
-        return warriors is not null && warriors.TryGetValue(_kind, out var record) && record.IsOpen;
+        return warriors is not null && warriors.TryGetValue(Kind, out var record) && record.IsOpen;
     }
 }

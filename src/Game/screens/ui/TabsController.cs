@@ -14,29 +14,18 @@ public enum TabStartMode
 /// </summary>
 public class TabsController : UIController
 {
-    private TabStartMode _startMode;
-    private TabItem? _defaultTab;
-    private TabItem[] _tabs = Array.Empty<TabItem>();
     private TabItem? _currentTab;
 
-    public TabStartMode StartMode
-    {
-        get => _startMode;
-        set => _startMode = value;
-    }
+    public TabStartMode StartMode { get; set; }
 
-    public TabItem? DefaultTab
-    {
-        get => _defaultTab;
-        set => _defaultTab = value;
-    }
+    public TabItem? DefaultTab { get; set; }
 
     /// <summary>The tabs in display order.</summary>
     public TabItem[] Tabs
     {
-        get => _tabs;
-        set => _tabs = value ?? Array.Empty<TabItem>();
-    }
+        get;
+        set => field = value ?? Array.Empty<TabItem>();
+    } = Array.Empty<TabItem>();
 
     /// <summary>The selected tab; empty until something sets it.</summary>
     public TabItem? CurrentTab => _currentTab;
@@ -47,26 +36,26 @@ public class TabsController : UIController
     protected override void OnInitialize()
     {
         base.OnInitialize();
-        _currentTab = _defaultTab;
+        _currentTab = DefaultTab;
     }
 
     public override void Deactivate()
     {
         base.Deactivate();
-        _currentTab = _defaultTab;
+        _currentTab = DefaultTab;
     }
 
     public override void Activate()
     {
         base.Activate();
-        if (_startMode == TabStartMode.ByActivate)
+        if (StartMode == TabStartMode.ByActivate)
             SelectTab(_currentTab);
     }
 
     /// <summary>Runs every time the strip becomes enabled.</summary>
     protected override void OnEnabled()
     {
-        if (_startMode == TabStartMode.ByEnable)
+        if (StartMode == TabStartMode.ByEnable)
             SelectTab(_currentTab);
     }
 
@@ -78,9 +67,9 @@ public class TabsController : UIController
     /// <summary>Selects the chosen tab (which need not be listed) and deselects every other listed tab.</summary>
     protected void SelectTab(TabItem? chosen)
     {
-        for (var i = 0; i < _tabs.Length; i++)
+        for (var i = 0; i < Tabs.Length; i++)
         {
-            var tab = _tabs[i];
+            var tab = Tabs[i];
             if (!tab.Exists())
                 continue;
             var selected = tab == chosen;

@@ -3,21 +3,19 @@ namespace Corvane;
 /// <summary>A group of controllers initialised, activated and deactivated together, in array order.</summary>
 public class UIControllerBlock : UIController
 {
-    private UIController[] _controllers = Array.Empty<UIController>();
-
     public UIController[] Controllers
     {
-        get => _controllers;
-        set => _controllers = value ?? Array.Empty<UIController>();
-    }
+        get;
+        set => field = value ?? Array.Empty<UIController>();
+    } = Array.Empty<UIController>();
 
     /// <summary>The block's own initialisation, then every child that was not initialised on its own.</summary>
     protected override void OnInitialize()
     {
         base.OnInitialize();
-        for (var i = 0; i < _controllers.Length; i++)
+        for (var i = 0; i < Controllers.Length; i++)
         {
-            var child = _controllers[i];
+            var child = Controllers[i];
             if (child.Exists())
                 child.Initialize();
         }
@@ -26,16 +24,16 @@ public class UIControllerBlock : UIController
     public override void Activate()
     {
         base.Activate();
-        for (var i = 0; i < _controllers.Length; i++)
-            if (_controllers[i].Exists())
-                _controllers[i].Activate();
+        for (var i = 0; i < Controllers.Length; i++)
+            if (Controllers[i].Exists())
+                Controllers[i].Activate();
     }
 
     public override void Deactivate()
     {
         base.Deactivate();
-        for (var i = 0; i < _controllers.Length; i++)
-            if (_controllers[i].Exists())
-                _controllers[i].Deactivate();
+        for (var i = 0; i < Controllers.Length; i++)
+            if (Controllers[i].Exists())
+                Controllers[i].Deactivate();
     }
 }

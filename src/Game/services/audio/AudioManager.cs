@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using CastleDefence.Platform.Audio;
 using CastleDefence.Platform.Log;
 
@@ -9,6 +10,7 @@ namespace Corvane.Audio;
 /// sound effects on a small pool of sources. It reads the player's switches and the playback defaults from
 /// the audio configuration, and stays silent (loads and plays nothing) when the host has no sound output.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The output is the host's service, which the host disposes; the silent stand-in holds nothing to release.")]
 public sealed class AudioManager : MonoSingleton<AudioManager>
 {
     private static readonly string[] SoundNames = BuildSoundNames();

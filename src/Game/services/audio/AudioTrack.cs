@@ -5,8 +5,6 @@ namespace Corvane.Audio;
 /// <summary>One named clip of the configuration with its own volume.</summary>
 public sealed class AudioTrack
 {
-    private float _volume = 1f;
-
     public AudioTrack(string name) => Name = name;
 
     public string Name { get; }
@@ -17,9 +15,9 @@ public sealed class AudioTrack
     /// <summary>The track's volume, kept in [0, 1].</summary>
     public float Volume
     {
-        get => _volume;
-        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-    }
+        get;
+        set => field = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    } = 1f;
 
     /// <summary>The loaded clip, or none (not loaded yet, not an audio clip, or a silent output).</summary>
     public AudioClip? Clip { get; private set; }

@@ -14,61 +14,25 @@ public sealed class LocalizationItem : SceneBehaviour
 {
     private static readonly string[] LanguageNames = Enum.GetNames<GameLanguage>();
 
-    private GameLanguage _language;
-    private UIImage? _targetImage;
-    private string? _enable;
-    private string? _disable;
-    private UIText? _label;
-    private Color _enableColor = Color.White;
-    private Color _disableColor = Color.White;
-
     /// <summary>Raised after a button switched the language; listeners receive the new language.</summary>
     public static event Action<GameLanguage>? OnLanguageChanged;
 
-    public GameLanguage Language
-    {
-        get => _language;
-        set => _language = value;
-    }
+    public GameLanguage Language { get; set; }
 
     /// <summary>The image that shows the selected or unselected picture.</summary>
-    public UIImage? TargetImage
-    {
-        get => _targetImage;
-        set => _targetImage = value;
-    }
+    public UIImage? TargetImage { get; set; }
 
     /// <summary>The picture (texture name) of the selected look.</summary>
-    public string? Enable
-    {
-        get => _enable;
-        set => _enable = value;
-    }
+    public string? Enable { get; set; }
 
     /// <summary>The picture (texture name) of the unselected look.</summary>
-    public string? Disable
-    {
-        get => _disable;
-        set => _disable = value;
-    }
+    public string? Disable { get; set; }
 
-    public UIText? Label
-    {
-        get => _label;
-        set => _label = value;
-    }
+    public UIText? Label { get; set; }
 
-    public Color EnableColor
-    {
-        get => _enableColor;
-        set => _enableColor = value;
-    }
+    public Color EnableColor { get; set; } = Color.White;
 
-    public Color DisableColor
-    {
-        get => _disableColor;
-        set => _disableColor = value;
-    }
+    public Color DisableColor { get; set; } = Color.White;
 
     /// <summary>The value name of a language, without formatting the enum each time.</summary>
     public static string NameOf(GameLanguage language) =>
@@ -77,10 +41,10 @@ public sealed class LocalizationItem : SceneBehaviour
     /// <summary>The selected or unselected look: picture and label colour.</summary>
     public void SetSelected(bool selected)
     {
-        if (_targetImage.Exists())
-            _targetImage.Texture = selected ? _enable : _disable;
-        if (_label.Exists())
-            _label.Color = selected ? _enableColor : _disableColor;
+        if (TargetImage.Exists())
+            TargetImage.Texture = selected ? Enable : Disable;
+        if (Label.Exists())
+            Label.Color = selected ? EnableColor : DisableColor;
     }
 
     /// <summary>
@@ -90,7 +54,7 @@ public sealed class LocalizationItem : SceneBehaviour
     public void OnButtonClick()
     {
         var table = LocalizationTable.Of(Host);
-        var name = NameOf(_language);
+        var name = NameOf(Language);
         if (string.Equals(name, table.CurrentLanguage, StringComparison.Ordinal))
             return;
         // A language without texts is refused by the table (and logged); the old choice then stays.
@@ -98,16 +62,16 @@ public sealed class LocalizationItem : SceneBehaviour
             return;
         var store = Host.FindFirst<ILanguageStore>();
         if (store is not null)
-            store.SaveLanguage(_language);
+            store.SaveLanguage(Language);
         else
             Log.Warning("[Class = LocalizationItem, method = OnButtonClick] : no language store, the choice is not saved: " + name);
-        OnLanguageChanged?.Invoke(_language);
+        OnLanguageChanged?.Invoke(Language);
     }
 
     protected override void OnEnabled()
     {
         var table = LocalizationTable.Of(Host);
-        SetSelected(string.Equals(table.CurrentLanguage, NameOf(_language), StringComparison.Ordinal));
+        SetSelected(string.Equals(table.CurrentLanguage, NameOf(Language), StringComparison.Ordinal));
         OnLanguageChanged -= LanguageChanged;
         OnLanguageChanged += LanguageChanged;
         Host.RegisterReset(ClearListeners);
@@ -117,5 +81,5 @@ public sealed class LocalizationItem : SceneBehaviour
 
     private static void ClearListeners() => OnLanguageChanged = null;
 
-    private void LanguageChanged(GameLanguage language) => SetSelected(language == _language);
+    private void LanguageChanged(GameLanguage language) => SetSelected(language == Language);
 }

@@ -9,31 +9,25 @@ namespace Corvane;
 /// </summary>
 public sealed class LocalizedCurvedText : SceneBehaviour
 {
-    private UIText? _label;
-    private string _localizationKey = "";
     private LocalizationTable? _table;
 
-    public UIText? Label
-    {
-        get => _label;
-        set => _label = value;
-    }
+    public UIText? Label { get; set; }
 
     public string LocalizationKey
     {
-        get => _localizationKey;
-        set => _localizationKey = value ?? "";
-    }
+        get;
+        set => field = value ?? "";
+    } = "";
 
     /// <summary>Puts the key's text of the current language into the label, when there is a label.</summary>
     public void UpdateText()
     {
-        if (!_label.Exists())
-            _label = GetBehaviour<UIText>();
-        if (!_label.Exists())
+        if (!Label.Exists())
+            Label = GetBehaviour<UIText>();
+        if (!Label.Exists())
             return;
         _table ??= LocalizationTable.Of(Host);
-        _label.Text = _table.Get(_localizationKey);
+        Label.Text = _table.Get(LocalizationKey);
     }
 
     protected override void OnStart()
