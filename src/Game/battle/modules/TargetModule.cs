@@ -14,7 +14,7 @@ public class TargetModule : GameplayModule
 {
     private List<IDamageable>? _targets;
     // The same objects as the list, for the membership test of every stay report (the zone may hold hundreds).
-    private readonly HashSet<IDamageable> _listed = new(ReferenceEqualityComparer.Instance);
+    private readonly IdentitySet<IDamageable> _listed = new();
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
     private Vector3 _referencePoint;
