@@ -1,4 +1,3 @@
-using System.Collections;
 using CastleDefence.Platform.Animation;
 
 namespace CastleDefence.Game.Battle;
@@ -45,11 +44,47 @@ public class BaseEffect : GamePoolObject
     }
 }
 
-/// <summary>An effect that shows for a fixed time of play, then returns to its pool.</summary>
+/// <summary>
+/// A wait in game time that ends the way a routine's wait for seconds would: at the first frame after the
+/// one it began in whose time has reached its end (never while the time scale is 0). Effects count with it
+/// in their after-frame hook instead of starting a routine per use.
+/// </summary>
+internal struct GameTimeWait
+{
+    private double _endsAt;
+    private long _beganIn;
+
+    public bool Running { get; private set; }
+
+    public void Start(GameTime time, float seconds)
+    {
+        _endsAt = time.Now + seconds;
+        _beganIn = time.Frame;
+        Running = true;
+    }
+
+    public void Stop() => Running = false;
+
+    /// <summary>True once, in the frame the wait ends.</summary>
+    public bool Ends(GameTime time)
+    {
+        if (!Running || time.Frame <= _beganIn || !(time.Now >= _endsAt))
+            return false;
+        Running = false;
+        return true;
+    }
+}
+
+/// <summary>
+/// An effect that shows for a fixed time of play, then returns to its pool. The time is counted once a frame
+/// from the frame after its activation, after the frame's routines; deactivating its object stops it.
+/// </summary>
 public class SimpleEffect : BaseEffect
 {
     private float _duration = 1f;
-    private Routine? _lifetime;
+    private bool _living;
+    private long _livingSince;
+    private float _remaining;
 
     /// <summary>Lifetime in seconds of play.</summary>
     public float Duration
@@ -61,28 +96,33 @@ public class SimpleEffect : BaseEffect
     public override void Activate(params object[] args)
     {
         base.Activate(args);
-        StopRoutine(_lifetime);
-        _lifetime = StartRoutine(LifetimeRoutine());
+        _remaining = _duration;
+        _living = true;
+        _livingSince = Time.Frame;
     }
 
+    protected override void OnAfterFrame() => StepLifetime();
+
+    protected override void OnDisabled() => _living = false;
+
     // Counts only while the session plays: a pause holds the time, a stopped session leaves the effect showing.
-    private IEnumerator LifetimeRoutine()
+    private void StepLifetime()
     {
-        var remaining = _duration;
-        while (true)
+        if (!_living || Time.Frame <= _livingSince)
+            return;
+        var state = Manager?.State ?? GameState.Stop;
+        if (state == GameState.Pause)
+            return;
+        if (state != GameState.Play)
         {
-            yield return null;
-            var state = Manager?.State ?? GameState.Stop;
-            if (state == GameState.Pause)
-                continue;
-            if (state != GameState.Play)
-                yield break;
-            remaining -= Time.Delta;
-            if (remaining <= 0f)
-            {
-                DeactivateIfActive();
-                yield break;
-            }
+            _living = false;
+            return;
+        }
+        _remaining -= Time.Delta;
+        if (_remaining <= 0f)
+        {
+            _living = false;
+            DeactivateIfActive();
         }
     }
 }
@@ -90,6 +130,20 @@ public class SimpleEffect : BaseEffect
 /// <summary>The coin that pops out of a killed enemy: a jump along a curve and a scale-in, within its lifetime.</summary>
 public sealed class CoinJumpEffect : SimpleEffect
 {
+    private GameTimeWait _wait;
+    private bool _waitingToJump;
+    private bool _waitingToScale;
+    private bool _jumping;
+    private long _jumpedIn;
+    private Vector3 _jumpStart;
+    private float _jumpElapsed;
+    private float _jumpProgress;
+    private bool _scaling;
+    private long _scaledIn;
+    private Vector3 _scaleFrom;
+    private float _scaleElapsed;
+    private float _scaleProgress;
+
     public float StartDelay { get; set; }
 
     /// <summary>Height factor along the jump (time 0..1).</summary>
@@ -108,51 +162,102 @@ public sealed class CoinJumpEffect : SimpleEffect
 
     public float ScaleDuration { get; set; } = 0.2f;
 
+    /// <summary>
+    /// The jump starts after the start delay, the scale-in the given share of the jump time after it; each
+    /// makes its first step when it starts, then one a frame after the lifetime's.
+    /// </summary>
     public override void Activate(params object[] args)
     {
         base.Activate(args);
         Transform.LocalScale = StartScale;
-        StartRoutine(CoinRoutine());
-    }
-
-    private IEnumerator CoinRoutine()
-    {
+        _waitingToJump = _waitingToScale = _jumping = _scaling = false;
+        _wait.Stop();
         if (StartDelay > 0f)
-            yield return Wait.Seconds(StartDelay);
-        StartRoutine(JumpRoutine());
-        if (ScaleInsertTimeFactor > 0f)
-            yield return Wait.Seconds(ScaleInsertTimeFactor * JumpDuration);
-        StartRoutine(ScaleInRoutine());
-    }
-
-    private IEnumerator JumpRoutine()
-    {
-        var start = Transform.Position;
-        var elapsed = 0f;
-        var p = 0f;
-        while (elapsed <= JumpDuration)
         {
-            elapsed += Time.Delta;
-            p = JumpDuration > 0f ? MathUtil.Clamp01(elapsed / JumpDuration) : 1f;
-            Transform.Position = start + Vector3.UnitY * (JumpHeight * (JumpCurve?.Evaluate(p) ?? 0f));
-            yield return null;
+            _wait.Start(Time, StartDelay);
+            _waitingToJump = true;
+            return;
         }
-        Transform.Position = start + Vector3.UnitY * (JumpHeight * (JumpCurve?.Evaluate(p) ?? 0f));
+        Jump();
     }
 
-    private IEnumerator ScaleInRoutine()
+    protected override void OnAfterFrame()
     {
-        var s0 = Transform.LocalScale;
-        var elapsed = 0f;
-        var p = 0f;
-        while (elapsed < ScaleDuration)
+        base.OnAfterFrame();
+        if (_waitingToJump && _wait.Ends(Time))
         {
-            Transform.LocalScale = Vector3.Lerp(s0, TargetScale, p);
-            elapsed += Time.Delta;
-            p = MathUtil.Clamp01(elapsed / ScaleDuration);
-            yield return null;
+            _waitingToJump = false;
+            Jump();
+        }
+        else if (_waitingToScale && _wait.Ends(Time))
+        {
+            _waitingToScale = false;
+            BeginScale();
+        }
+        if (_jumping && Time.Frame > _jumpedIn)
+            StepJump();
+        if (_scaling && Time.Frame > _scaledIn)
+            StepScale();
+    }
+
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        _wait.Stop();
+        _waitingToJump = _waitingToScale = _jumping = _scaling = false;
+    }
+
+    private void Jump()
+    {
+        _jumpStart = Transform.Position;
+        _jumpElapsed = 0f;
+        _jumpProgress = 0f;
+        _jumping = true;
+        StepJump();
+        if (ScaleInsertTimeFactor > 0f)
+        {
+            _wait.Start(Time, ScaleInsertTimeFactor * JumpDuration);
+            _waitingToScale = true;
+            return;
+        }
+        BeginScale();
+    }
+
+    private void StepJump()
+    {
+        if (_jumpElapsed <= JumpDuration)
+        {
+            _jumpElapsed += Time.Delta;
+            _jumpProgress = JumpDuration > 0f ? MathUtil.Clamp01(_jumpElapsed / JumpDuration) : 1f;
+            Transform.Position = _jumpStart + Vector3.UnitY * (JumpHeight * (JumpCurve?.Evaluate(_jumpProgress) ?? 0f));
+            _jumpedIn = Time.Frame;
+            return;
+        }
+        Transform.Position = _jumpStart + Vector3.UnitY * (JumpHeight * (JumpCurve?.Evaluate(_jumpProgress) ?? 0f));
+        _jumping = false;
+    }
+
+    private void BeginScale()
+    {
+        _scaleFrom = Transform.LocalScale;
+        _scaleElapsed = 0f;
+        _scaleProgress = 0f;
+        _scaling = true;
+        StepScale();
+    }
+
+    private void StepScale()
+    {
+        if (_scaleElapsed < ScaleDuration)
+        {
+            Transform.LocalScale = Vector3.Lerp(_scaleFrom, TargetScale, _scaleProgress);
+            _scaleElapsed += Time.Delta;
+            _scaleProgress = MathUtil.Clamp01(_scaleElapsed / ScaleDuration);
+            _scaledIn = Time.Frame;
+            return;
         }
         Transform.LocalScale = TargetScale;
+        _scaling = false;
     }
 }
 
@@ -172,7 +277,7 @@ public sealed class ParticlesEffect : BaseEffect
     private const float ClearDelay = 0.1f;
 
     private ParticleEmitter[] _particles = Array.Empty<ParticleEmitter>();
-    private Routine? _delayedDeactivation;
+    private GameTimeWait _delayedDeactivation;
 
     public ParticleEmitter[] Particles
     {
@@ -204,18 +309,19 @@ public sealed class ParticlesEffect : BaseEffect
             DeactivateFrom(mode == ParticleStopMode.StopEmitting ? longest : ClearDelay);
     }
 
-    /// <summary>Returns the effect to its pool after the delay.</summary>
+    /// <summary>Returns the effect to its pool after the delay (a later call starts the delay again).</summary>
     public void DeactivateFrom(float delay)
     {
         if (!SceneObject.ActiveInHierarchy)
             return;
-        StopRoutine(_delayedDeactivation);
-        _delayedDeactivation = StartRoutine(DelayedDeactivation(delay));
+        _delayedDeactivation.Start(Time, delay);
     }
 
-    private IEnumerator DelayedDeactivation(float delay)
+    protected override void OnAfterFrame()
     {
-        yield return Wait.Seconds(delay);
-        DeactivateIfActive();
+        if (_delayedDeactivation.Ends(Time))
+            DeactivateIfActive();
     }
+
+    protected override void OnDisabled() => _delayedDeactivation.Stop();
 }

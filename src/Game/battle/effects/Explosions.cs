@@ -1,4 +1,3 @@
-using System.Collections;
 using CastleDefence.Platform.Physics;
 using CastleDefence.Platform.Render;
 using Corvane.Audio;
@@ -16,6 +15,18 @@ public sealed class Explosion : BaseEffect
     private Transform[] _scaleList = Array.Empty<Transform>();
     private AudioManager? _audioManager;
     private object[]? _recoilArgs;
+    private Growth _growth;
+    private long _grownIn;
+    private float _elapsed;
+    private GameTimeWait _finalWait;
+
+    private enum Growth
+    {
+        None,
+        Growing,
+        Full,
+        Ending,
+    }
 
     /// <summary>The object types it may hurt.</summary>
     public List<PoolObjectType> CollisionTargets => _collisionTargets;
@@ -67,33 +78,63 @@ public sealed class Explosion : BaseEffect
     public override void Activate(params object[] args)
     {
         base.Activate(args);
-        _recoilArgs = Recoil != 0f ? new object[] { Recoil } : null;
-        StartRoutine(GrowthRoutine());
+        _recoilArgs = Recoil == 0f ? null : SphereExplosion.Args(_recoilArgs, Recoil);
+        BeginGrowth();
         if (Kind is EffectKind.Explosion or EffectKind.RecoilExplosion)
             (_audioManager ?? AudioManager.Instance).PlaySound(SoundKind.Explosion);
     }
 
-    // Runs in game time whatever the session state.
-    private IEnumerator GrowthRoutine()
+    // In game time whatever the session state: from the minimal radius, one step a frame from the next frame
+    // on, the radius grows to the full area; a frame later the final delay starts, then the explosion is gone.
+    private void BeginGrowth()
     {
-        var elapsed = 0f;
+        _elapsed = 0f;
         SetRadius(MinRadius);
         if (ParticlesContainer is not null)
             ParticlesContainer.LocalScale = Vector3.One * Area;
         for (var i = 0; i < _scaleList.Length; i++)
             if (_scaleList[i] is { } t)
                 t.LocalScale = Vector3.One * (Area * ScaleFactor);
-        yield return null;
-        while (elapsed < GrowDuration)
+        _finalWait.Stop();
+        _growth = Growth.Growing;
+        _grownIn = Time.Frame;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (_growth == Growth.Ending)
         {
-            elapsed += Time.Delta;
-            SetRadius(MathUtil.Lerp(MinRadius, Area, elapsed / GrowDuration));
-            yield return null;
+            if (_finalWait.Ends(Time))
+            {
+                _growth = Growth.None;
+                DeactivateIfActive();
+            }
+            return;
         }
-        SetRadius(Area);
-        yield return null;
-        yield return Wait.Seconds(FinalDelay);
-        DeactivateIfActive();
+        if (_growth == Growth.None || Time.Frame <= _grownIn)
+            return;
+        _grownIn = Time.Frame;
+        if (_growth == Growth.Full)
+        {
+            _finalWait.Start(Time, FinalDelay);
+            _growth = Growth.Ending;
+        }
+        else if (_elapsed < GrowDuration)
+        {
+            _elapsed += Time.Delta;
+            SetRadius(MathUtil.Lerp(MinRadius, Area, _elapsed / GrowDuration));
+        }
+        else
+        {
+            SetRadius(Area);
+            _growth = Growth.Full;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        _growth = Growth.None;
+        _finalWait.Stop();
     }
 
     private void SetRadius(float radius)
@@ -125,6 +166,7 @@ public sealed class IceExplosion : BaseEffect
     private Transform[] _scaleList = Array.Empty<Transform>();
     private AudioManager? _audioManager;
     private object[] _effectArgs = Array.Empty<object>();
+    private GameTimeWait _lifetime;
 
     /// <summary>The effect handed to the units (both kinds freeze).</summary>
     public EffectKind Effect { get; set; } = EffectKind.IceExplosion;
@@ -165,12 +207,20 @@ public sealed class IceExplosion : BaseEffect
     {
         SphereExplosion.Prepare(_scaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
-        _effectArgs = new object[] { FreezeDuration, FreezePower };
-        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        _effectArgs = SphereExplosion.Args(_effectArgs, FreezeDuration, FreezePower);
+        _lifetime.Start(Time, Duration);
         var audio = _audioManager ?? AudioManager.Instance;
         audio.PlaySound(SoundKind.Explosion);
         audio.PlaySound(SoundKind.Ice);
     }
+
+    protected override void OnAfterFrame()
+    {
+        if (_lifetime.Ends(Time) && IsActive)
+            Deactivate();
+    }
+
+    protected override void OnDisabled() => _lifetime.Stop();
 
     protected override void OnTriggerEnter(object other)
     {
@@ -191,6 +241,7 @@ public sealed class PoisonousExplosion : BaseEffect
     private Transform[] _effectsScaleList = Array.Empty<Transform>();
     private Visual[] _renderers = Array.Empty<Visual>();
     private object[] _effectArgs = Array.Empty<object>();
+    private GameTimeWait _lifetime;
 
     /// <summary>Tint of its looks, applied once.</summary>
     public Color Color { get; set; } = new(90, 200, 60, 160);
@@ -247,12 +298,20 @@ public sealed class PoisonousExplosion : BaseEffect
     {
         SphereExplosion.Prepare(_effectsScaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
-        _effectArgs = new object[] { PoisonDuration, PoisonDamage, PoisonAttackRate };
-        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        _effectArgs = SphereExplosion.Args(_effectArgs, PoisonDuration, PoisonDamage, PoisonAttackRate);
+        _lifetime.Start(Time, Duration);
         var audio = AudioManager.Instance;
         audio.PlaySound(SoundKind.Explosion);
         audio.PlaySound(SoundKind.PoisonousExplosion);
     }
+
+    protected override void OnAfterFrame()
+    {
+        if (_lifetime.Ends(Time) && IsActive)
+            Deactivate();
+    }
+
+    protected override void OnDisabled() => _lifetime.Stop();
 
     protected override void OnTriggerEnter(object other)
     {
@@ -264,7 +323,10 @@ public sealed class PoisonousExplosion : BaseEffect
     }
 }
 
-/// <summary>What the ice and poison spheres share: their size, their lifetime and whom they touch.</summary>
+/// <summary>
+/// What the ice and poison spheres share: their size, their lifetime (counted after the frame's routines,
+/// from the frame after the activation) and whom they touch.
+/// </summary>
 internal static class SphereExplosion
 {
     /// <summary>The looks scaled to the area; the trigger's radius is half the area (the area is a diameter).</summary>
@@ -277,11 +339,24 @@ internal static class SphereExplosion
             collider.Radius = area * 0.5f;
     }
 
-    public static IEnumerator Lifetime(BaseEffect effect, float duration)
+    /// <summary>
+    /// The arguments handed to the units hit: the array of the last use when it holds the same values (bit for
+    /// bit; the units only read it), a new one otherwise, so that an array handed out is never changed.
+    /// </summary>
+    public static object[] Args(object[]? last, params ReadOnlySpan<float> values)
     {
-        yield return Wait.Seconds(duration);
-        if (effect.IsActive)
-            effect.Deactivate();
+        if (last is not null && last.Length == values.Length)
+        {
+            var same = true;
+            for (var i = 0; i < values.Length && same; i++)
+                same = last[i] is float f && BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(values[i]);
+            if (same)
+                return last;
+        }
+        var args = new object[values.Length];
+        for (var i = 0; i < values.Length; i++)
+            args[i] = values[i];
+        return args;
     }
 
     /// <summary>The unit of the other side on the collider's object, or none.</summary>
