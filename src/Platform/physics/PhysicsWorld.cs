@@ -196,13 +196,17 @@ public sealed class PhysicsWorld : IFrameSystem
         gaps = 0;
     }
 
+    // Order does not matter here: the last one takes the place of the one that goes.
     private static void Unlink(List<Collider> list, Collider c)
     {
-        var at = list.IndexOf(c);
-        if (at < 0)
+        for (var at = list.Count - 1; at >= 0; at--)
+        {
+            if (!ReferenceEquals(list[at], c))
+                continue;
+            list[at] = list[^1];
+            list.RemoveAt(list.Count - 1);
             return;
-        list[at] = list[^1];
-        list.RemoveAt(list.Count - 1);
+        }
     }
 
     private static void SortBySlot(List<Collider> list)
