@@ -110,7 +110,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorldPose)
@@ -138,7 +138,21 @@ public sealed class Transform
         }
     }
 
-    internal void ChildrenInternalRemove(Transform child) => _children.Remove(child);
+    internal void ChildrenInternalRemove(Transform child) => RemoveChild(child);
+
+    // Searched from the back: the child that leaves is most often the one that came last (a pool hands out
+    // the object it took back last), so a container of thousands gives it up at once.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = _children.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     /// <summary>Finds a direct child by name (first match), or null.</summary>
     public Transform? Find(string name)

@@ -24,8 +24,8 @@ public abstract class Collider : SceneBehaviour
     /// <summary>Where the collider sits in the world's list of bodies or of triggers.</summary>
     internal int Slot = -1;
 
-    // Marks of the trigger search, each compared with the world's current stamp: visited as a candidate,
-    // one of the trigger's contacts before the step, found touching it in this step.
+    // Marks compared with the world's current stamp: seen by the running overlap query; for the trigger being
+    // searched, one of its contacts before the step; found touching it in this step.
     internal int QueryStamp;
     internal int ContactStamp;
     internal int FoundStamp;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using CastleDefence.Platform.Host;
 
 namespace CastleDefence.Platform.Physics;
@@ -30,8 +31,12 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> _merged = new();
     private int[] _sortKeys = new int[64];
     private Collider[] _sortItems = new Collider[64];
-    private readonly List<PairEvent> _events = new();
+    // The enters and stays of a step, by the slots of the two colliders: nothing closes the gaps of the lists
+    // during a step, so a slot found empty means that the pair was broken up by a removal.
+    private PairSlots[] _events = new PairSlots[256];
+    private int _eventCount;
     private readonly List<PairEvent> _exits = new();
+    private bool _stepping;
     private readonly Stack<List<Collider>> _freeColliderLists = new();
     // Pairs that began in this step and whose enter nobody has heard yet, and the pair whose enter is being
     // told (first to the trigger's object, then to the body's): a removal in between must not tell an exit
@@ -41,8 +46,6 @@ public sealed class PhysicsWorld : IFrameSystem
     private bool _enteringBodySide;
     private const long NoPair = long.MinValue;
     private int _stamp;
-    // Counts the pairs broken up by removals: while it stands still, every pair of the step is still there.
-    private int _breakUps;
 
     public PhysicsWorld(float cellSize = 4f)
     {
@@ -149,7 +152,6 @@ public sealed class PhysicsWorld : IFrameSystem
                 t.Touching.RemoveAt(IndexOf(t.Touching, c));
             }
         }
-        _breakUps += partners.Count;
         for (var i = 0; i < partners.Count; i++)
         {
             var trigger = c.IsTrigger ? c : partners[i];
@@ -168,12 +170,12 @@ public sealed class PhysicsWorld : IFrameSystem
 
     // Leaves a gap, so that the others keep their order; the gaps are closed once they are many (nothing
     // walks these lists while it calls out to handlers).
-    private static void RemoveFrom(List<Collider?> list, ref int gaps, Collider c)
+    private void RemoveFrom(List<Collider?> list, ref int gaps, Collider c)
     {
         list[c.Slot] = null;
         c.Slot = -1;
         gaps++;
-        if (gaps > 16 && gaps * 2 > list.Count)
+        if (!_stepping && gaps > 16 && gaps * 2 > list.Count)
             Compact(list, ref gaps);
     }
 
@@ -194,13 +196,17 @@ public sealed class PhysicsWorld : IFrameSystem
         gaps = 0;
     }
 
+    // Order does not matter here: the last one takes the place of the one that goes.
     private static void Unlink(List<Collider> list, Collider c)
     {
-        var at = list.IndexOf(c);
-        if (at < 0)
+        for (var at = list.Count - 1; at >= 0; at--)
+        {
+            if (!ReferenceEquals(list[at], c))
+                continue;
+            list[at] = list[^1];
+            list.RemoveAt(list.Count - 1);
             return;
-        list[at] = list[^1];
-        list.RemoveAt(list.Count - 1);
+        }
     }
 
     private static void SortBySlot(List<Collider> list)
@@ -223,10 +229,25 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>One physics step: re-index the bodies, find trigger overlaps, report the changes.</summary>
     public void Step()
     {
+        if (_stepping)
+            return;
         Compact(_bodies, ref _bodyGaps);
         Compact(_triggers, ref _triggerGaps);
+        _stepping = true;
+        try
+        {
+            FindAndReport();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    private void FindAndReport()
+    {
         RebuildGrids();
-        _events.Clear();
+        _eventCount = 0;
         _exits.Clear();
         _enterUntold.Clear();
         for (var i = 0; i < _triggers.Count; i++)
@@ -246,34 +267,44 @@ public sealed class PhysicsWorld : IFrameSystem
         }
 
         // Enters and stays first, then exits, as the pairs stood when the step began.
-        var breakUps = _breakUps;
-        for (var i = 0; i < _events.Count; i++)
+        for (var i = 0; i < _eventCount; i++)
         {
             var e = _events[i];
+            var trigger = _triggers[e.Trigger];
+            var body = _bodies[e.Body];
             // A pair that a handler has already broken up is not reported again.
-            if (_breakUps != breakUps && !StillPaired(e))
+            if (trigger is null || body is null)
                 continue;
-            var key = Key(e.Trigger, e.Body);
+            var hook = HookOf(e.Kind);
             if (e.Kind == PairKind.Enter)
             {
+                var key = Key(trigger, body);
                 _enterUntold.Remove(key);
                 _enteringKey = key;
                 _enteringBodySide = false;
             }
-            Notify(e.Trigger.SceneObject, e.Body, e.Kind);
+            if ((trigger.SceneObject.HookUnion & hook) != 0)
+                Notify(trigger.SceneObject, body, e.Kind);
             _enteringBodySide = true;
             // The trigger's side may have broken the pair up; the body has then heard its exit (or nothing).
-            if (_breakUps == breakUps || StillPaired(e))
-                Notify(e.Body.SceneObject, e.Trigger, e.Kind);
+            if ((body.SceneObject.HookUnion & hook) != 0 && _triggers[e.Trigger] is not null && _bodies[e.Body] is not null)
+                Notify(body.SceneObject, trigger, e.Kind);
             _enteringKey = NoPair;
         }
         // An exit is told even when a handler has switched one of the two off meanwhile: that removal could
         // not see the pair any more.
         for (var i = 0; i < _exits.Count; i++)
             Dispatch(_exits[i].Trigger, _exits[i].Body, PairKind.Exit);
-        _events.Clear();
+        _eventCount = 0;
         _exits.Clear();
         _enterUntold.Clear();
+    }
+
+    private void AddEvent(PairKind kind, Collider trigger, Collider body)
+    {
+        if (_eventCount == _events.Length)
+            Array.Resize(ref _events, _events.Length * 2);
+        _events[_eventCount++] = new PairSlots(kind, trigger.Slot, body.Slot);
     }
 
     // A fresh mark for the stamps of the colliders; when the counter runs out every registered collider's
@@ -307,7 +338,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 var body = old[k];
                 if (body.FoundStamp == stamp)
                 {
-                    _events.Add(new PairEvent(PairKind.Stay, trigger, body));
+                    AddEvent(PairKind.Stay, trigger, body);
                     if (w != k)
                         old[w] = body;
                     w++;
@@ -333,7 +364,7 @@ public sealed class PhysicsWorld : IFrameSystem
                 var body = old[a++];
                 if (body.FoundStamp == stamp)
                 {
-                    _events.Add(new PairEvent(PairKind.Stay, trigger, body));
+                    AddEvent(PairKind.Stay, trigger, body);
                     _merged.Add(body);
                 }
                 else
@@ -345,7 +376,7 @@ public sealed class PhysicsWorld : IFrameSystem
             else
             {
                 var body = _entering[b++];
-                _events.Add(new PairEvent(PairKind.Enter, trigger, body));
+                AddEvent(PairKind.Enter, trigger, body);
                 _enterUntold.Add(Key(trigger, body));
                 body.TouchedBy.Add(trigger);
                 _merged.Add(body);
@@ -354,8 +385,6 @@ public sealed class PhysicsWorld : IFrameSystem
         old.Clear();
         old.AddRange(_merged);
     }
-
-    private static bool StillPaired(in PairEvent e) => e.Trigger.Registered && IndexOf(e.Trigger.Touching, e.Body) >= 0;
 
     private static long Key(Collider trigger, Collider body) => ((long)trigger.Id << 32) | (uint)body.Id;
 
@@ -429,32 +458,47 @@ public sealed class PhysicsWorld : IFrameSystem
                 z0 = Math.Max(z0, grid.Z0);
                 x1 = Math.Min(x1, grid.X0 + grid.Width - 1);
                 z1 = Math.Min(z1, grid.Z0 + grid.Height - 1);
+                var starts = grid.CellStarts;
+                var entries = grid.Entries;
                 for (var x = x0; x <= x1; x++)
                 {
                     var row = (x - grid.X0) * grid.Height - grid.Z0;
                     for (var z = z0; z <= z1; z++)
                     {
-                        var list = grid.Cells[row + z];
-                        if (list is null)
-                            continue;
-                        for (var k = 0; k < list.Count; k++)
-                            TestPair(trigger, list[k], in bounds, in shape, stamp);
+                        var cell = row + z;
+                        for (var k = starts[cell]; k < starts[cell + 1]; k++)
+                        {
+                            ref readonly var entry = ref entries[k];
+                            // A body in several cells is tested once, in the first cell it shares with the trigger.
+                            if (((Math.Max(x0, entry.X0) ^ x) | (Math.Max(z0, entry.Z0) ^ z)) != 0 ||
+                                !Meet(in bounds, in entry.Bounds))
+                                continue;
+                            TestBody(trigger, entry.Body, in shape, stamp);
+                        }
                     }
                 }
             }
             var large = grid.Large;
             for (var k = 0; k < large.Count; k++)
-                TestPair(trigger, large[k], in bounds, in shape, stamp);
+            {
+                var body = large[k];
+                if (bounds.Intersects(in body.CachedBounds))
+                    TestBody(trigger, body, in shape, stamp);
+            }
         }
     }
 
-    private void TestPair(Collider trigger, Collider body, in Bounds bounds, in WorldShape shape, int stamp)
+    // The same test as Bounds.Intersects, without a branch per axis.
+    private static bool Meet(in Bounds a, in Bounds b)
     {
-        if (body.QueryStamp == stamp)
-            return;
-        body.QueryStamp = stamp;
-        if (!bounds.Intersects(body.CachedBounds) || body.SceneObject == trigger.SceneObject ||
-            !shape.Overlaps(in body.CachedShape))
+        var below = Vector128.LessThanOrEqual(a.Min.AsVector128Unsafe(), b.Max.AsVector128Unsafe()) &
+                    Vector128.GreaterThanOrEqual(a.Max.AsVector128Unsafe(), b.Min.AsVector128Unsafe());
+        return (below.ExtractMostSignificantBits() & 7u) == 7u;
+    }
+
+    private void TestBody(Collider trigger, Collider body, in WorldShape shape, int stamp)
+    {
+        if (body.SceneObject == trigger.SceneObject || !shape.Overlaps(in body.CachedShape))
             return;
         if (body.ContactStamp == stamp)
             body.FoundStamp = stamp;
@@ -468,16 +512,18 @@ public sealed class PhysicsWorld : IFrameSystem
         Notify(body.SceneObject, trigger, kind);
     }
 
+    private static SceneBehaviour.HookFlags HookOf(PairKind kind) => kind switch
+    {
+        PairKind.Enter => SceneBehaviour.HookFlags.TriggerEnter,
+        PairKind.Stay => SceneBehaviour.HookFlags.TriggerStay,
+        _ => SceneBehaviour.HookFlags.TriggerExit,
+    };
+
     private static void Notify(SceneObject target, Collider other, PairKind kind)
     {
         if (!target.ActiveInHierarchy)
             return;
-        var hook = kind switch
-        {
-            PairKind.Enter => SceneBehaviour.HookFlags.TriggerEnter,
-            PairKind.Stay => SceneBehaviour.HookFlags.TriggerStay,
-            _ => SceneBehaviour.HookFlags.TriggerExit,
-        };
+        var hook = HookOf(kind);
         if ((target.HookUnion & hook) == 0)
             return;
         var list = target.BehaviourList;
@@ -508,35 +554,38 @@ public sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    /// <summary>The bodies of one layer at the last step: a flat array of cell lists over the area they cover.</summary>
+    /// <summary>
+    /// The bodies of one layer at the last step over the area they cover: the entries of cell i (a copy of the
+    /// body's bounds, its first cell and the body) are <c>Entries[CellStarts[i] .. CellStarts[i + 1]]</c>.
+    /// </summary>
     private sealed class LayerGrid
     {
-        public List<Collider>?[] Cells = new List<Collider>?[64];
-        public readonly List<List<Collider>> UsedCells = new();
         public readonly List<Collider> Members = new();
         // Bodies that cover too many cells, or every body when they are scattered over too large an area.
         public readonly List<Collider> Large = new();
+        public int[] CellStarts = new int[65];
+        public int[] Fill = new int[64];
+        public CellEntry[] Entries = new CellEntry[64];
+        public int EntryCount;
         public int X0, Z0, Width, Height;
 
+        // Lets go of the bodies too, so that a layer left empty keeps no destroyed object alive.
         public void Clear()
         {
-            for (var i = 0; i < UsedCells.Count; i++)
-                UsedCells[i].Clear();
-            UsedCells.Clear();
             Members.Clear();
             Large.Clear();
+            Array.Clear(Entries, 0, EntryCount);
+            EntryCount = 0;
             Width = Height = 0;
         }
+    }
 
-        public List<Collider> CellAt(int index)
-        {
-            var list = Cells[index];
-            if (list is null)
-                Cells[index] = list = new List<Collider>(8);
-            if (list.Count == 0)
-                UsedCells.Add(list);
-            return list;
-        }
+    private struct CellEntry
+    {
+        public Bounds Bounds;
+        public int X0;
+        public int Z0;
+        public Collider Body;
     }
 
     // The grids are rebuilt at every step from where the bodies are.
@@ -586,21 +635,31 @@ public sealed class PhysicsWorld : IFrameSystem
             maxZ = Math.Max(maxZ, body.CellZ1);
         }
         grid.Width = grid.Height = 0;
-        if (minX <= maxX && (long)(maxX - minX + 1) * (maxZ - minZ + 1) <= MaxGridCells)
+        if (minX > maxX || (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MaxGridCells)
         {
-            // (Bodies scattered over a huge area stay without a grid: every one is tested, correct, just not spatial.)
-            grid.X0 = minX;
-            grid.Z0 = minZ;
-            grid.Width = maxX - minX + 1;
-            grid.Height = maxZ - minZ + 1;
-            if (grid.Cells.Length < grid.Width * grid.Height)
-                Array.Resize(ref grid.Cells, Math.Max(grid.Width * grid.Height, grid.Cells.Length * 2));
+            // No small body, or bodies scattered over a huge area: every one is tested (correct, just not spatial).
+            grid.Large.AddRange(members);
+            return;
+        }
+        grid.X0 = minX;
+        grid.Z0 = minZ;
+        grid.Width = maxX - minX + 1;
+        grid.Height = maxZ - minZ + 1;
+        var cells = grid.Width * grid.Height;
+        if (grid.Fill.Length < cells)
+        {
+            grid.Fill = new int[Math.Max(cells, grid.Fill.Length * 2)];
+            grid.CellStarts = new int[grid.Fill.Length + 1];
         }
 
+        // Counted, summed up into the starts of the cells, then filled.
+        var starts = grid.CellStarts;
+        Array.Clear(starts, 0, cells + 1);
+        var entryCount = 0;
         for (var i = 0; i < members.Count; i++)
         {
             var body = members[i];
-            if (grid.Width == 0 || IsLarge(body))
+            if (IsLarge(body))
             {
                 grid.Large.Add(body);
                 continue;
@@ -609,7 +668,29 @@ public sealed class PhysicsWorld : IFrameSystem
             {
                 var row = (x - grid.X0) * grid.Height - grid.Z0;
                 for (var z = body.CellZ0; z <= body.CellZ1; z++)
-                    grid.CellAt(row + z).Add(body);
+                    starts[row + z + 1]++;
+            }
+            entryCount += (body.CellX1 - body.CellX0 + 1) * (body.CellZ1 - body.CellZ0 + 1);
+        }
+        for (var i = 1; i <= cells; i++)
+            starts[i] += starts[i - 1];
+        if (grid.Entries.Length < entryCount)
+            grid.Entries = new CellEntry[Math.Max(entryCount, grid.Entries.Length * 2)];
+        grid.EntryCount = entryCount;
+        var fill = grid.Fill;
+        Array.Copy(starts, fill, cells);
+        var entries = grid.Entries;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var body = members[i];
+            if (IsLarge(body))
+                continue;
+            var entry = new CellEntry { Bounds = body.CachedBounds, X0 = body.CellX0, Z0 = body.CellZ0, Body = body };
+            for (var x = body.CellX0; x <= body.CellX1; x++)
+            {
+                var row = (x - grid.X0) * grid.Height - grid.Z0;
+                for (var z = body.CellZ0; z <= body.CellZ1; z++)
+                    entries[fill[row + z]++] = entry;
             }
         }
     }
@@ -716,6 +797,8 @@ public sealed class PhysicsWorld : IFrameSystem
     }
 
     private readonly record struct PairEvent(PairKind Kind, Collider Trigger, Collider Body);
+
+    private readonly record struct PairSlots(PairKind Kind, int Trigger, int Body);
 
     // A pair key packs two small collider ids; the default hash (the two halves xor-ed) would put thousands of
     // pairs on a few hundred buckets, so the key is mixed first.

@@ -75,6 +75,19 @@ public sealed class TargetListTests : GameTestBase
         Host.Step(2);
         Assert.False(module.HasTarget(crowd[3]));
         Assert.Equal(39, module.Targets.Distinct().Count());
+
+        // Thinned out to a handful and filled up again, each is still listed once.
+        for (var i = 4; i < 36; i++)
+            crowd[i].Transform.Position = FarAway;
+        Host.Step(2);
+        Assert.Equal(7, module.Targets.Count);
+        Assert.All(crowd, c => Assert.Equal(module.Targets.Contains(c), module.HasTarget(c)));
+        for (var i = 4; i < 36; i++)
+            crowd[i].Transform.Position = new Vector3(22f, 0f, 0.5f);
+        Host.Step(3);
+        Assert.Equal(39, module.Targets.Count);
+        Assert.Equal(39, module.Targets.Distinct().Count());
+        Assert.All(crowd, c => Assert.Equal(c != crowd[3], module.HasTarget(c)));
     }
 
     [Theory]

@@ -194,4 +194,55 @@ public sealed class TriggerSearchTests : IDisposable
         for (var i = 0; i < expected.Count; i++)
             Assert.True(expected[i] == _log[i], $"report {i}: expected '{expected[i]}', got '{_log[i]}'");
     }
+
+    [Fact]
+    public void A_body_switched_off_and_on_inside_a_report_hears_no_more_of_the_step_and_enters_again_at_the_next()
+    {
+        var first = Make("first", Vector3.Zero, 13).AddBehaviour<SphereCollider>();
+        first.Radius = 3f;
+        first.IsTrigger = true;
+        var second = Make("second", Vector3.Zero, 13).AddBehaviour<SphereCollider>();
+        second.Radius = 3f;
+        second.IsTrigger = true;
+        var a = Make("a", new Vector3(1, 0, 0), 9).AddBehaviour<SphereCollider>();
+        var b = Make("b", new Vector3(-1, 0, 0), 9).AddBehaviour<SphereCollider>();
+        var world = PhysicsWorld.For(_host);
+        world.Step();
+        _log.Clear();
+
+        // Hearing that a stays, the first trigger's object switches b off and on again: b's pairs end at once,
+        // the stays still due for them are dropped.
+        var toggled = false;
+        first.SceneObject.AddBehaviour<Toggler>().OnStay = other =>
+        {
+            if (other == a && !toggled)
+            {
+                toggled = true;
+                b.Enabled = false;
+                b.Enabled = true;
+            }
+        };
+        world.Step();
+        Assert.Equal(new[]
+        {
+            "first stay a:S",
+            "first exit b:S", "b exit first:S", "second exit b:S", "b exit second:S",
+            "a stay first:S", "second stay a:S", "a stay second:S",
+        }, _log);
+
+        _log.Clear();
+        world.Step();
+        Assert.Equal(new[]
+        {
+            "first stay a:S", "a stay first:S", "first enter b:S", "b enter first:S",
+            "second stay a:S", "a stay second:S", "second enter b:S", "b enter second:S",
+        }, _log);
+    }
+
+    private sealed class Toggler : SceneBehaviour
+    {
+        public Action<Collider>? OnStay;
+
+        protected override void OnTriggerStay(object other) => OnStay?.Invoke((Collider)other);
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using CastleDefence.Platform.Physics;
 using Corvane.Audio;
 
@@ -14,6 +13,18 @@ public sealed class Explosion : BaseEffect
     private readonly List<PoolObjectType> _collisionTargets = new();
     private AudioManager? _audioManager;
     private object[]? _recoilArgs;
+    private Growth _growth;
+    private long _grownIn;
+    private float _elapsed;
+    private GameTimeWait _finalWait;
+
+    private enum Growth
+    {
+        None,
+        Growing,
+        Full,
+        Ending,
+    }
 
     /// <summary>The object types it may hurt.</summary>
     public List<PoolObjectType> CollisionTargets => _collisionTargets;
@@ -65,33 +76,63 @@ public sealed class Explosion : BaseEffect
     public override void Activate(params object[] args)
     {
         base.Activate(args);
-        _recoilArgs = Recoil != 0f ? new object[] { Recoil } : null;
-        StartRoutine(GrowthRoutine());
+        _recoilArgs = Recoil == 0f ? null : SphereExplosion.Args(_recoilArgs, Recoil);
+        BeginGrowth();
         if (Kind is EffectKind.Explosion or EffectKind.RecoilExplosion)
             (_audioManager ?? AudioManager.Instance).PlaySound(SoundKind.Explosion);
     }
 
-    // Runs in game time whatever the session state.
-    private IEnumerator GrowthRoutine()
+    // In game time whatever the session state: from the minimal radius, one step a frame from the next frame
+    // on, the radius grows to the full area; a frame later the final delay starts, then the explosion is gone.
+    private void BeginGrowth()
     {
-        var elapsed = 0f;
+        _elapsed = 0f;
         SetRadius(MinRadius);
         if (ParticlesContainer is not null)
             ParticlesContainer.LocalScale = Vector3.One * Area;
         for (var i = 0; i < ScaleList.Length; i++)
             if (ScaleList[i] is { } t)
                 t.LocalScale = Vector3.One * (Area * ScaleFactor);
-        yield return null;
-        while (elapsed < GrowDuration)
+        _finalWait.Stop();
+        _growth = Growth.Growing;
+        _grownIn = Time.Frame;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (_growth == Growth.Ending)
         {
-            elapsed += Time.Delta;
-            SetRadius(MathUtil.Lerp(MinRadius, Area, elapsed / GrowDuration));
-            yield return null;
+            if (_finalWait.Ends(Time))
+            {
+                _growth = Growth.None;
+                DeactivateIfActive();
+            }
+            return;
         }
-        SetRadius(Area);
-        yield return null;
-        yield return Wait.Seconds(FinalDelay);
-        DeactivateIfActive();
+        if (_growth == Growth.None || Time.Frame <= _grownIn)
+            return;
+        _grownIn = Time.Frame;
+        if (_growth == Growth.Full)
+        {
+            _finalWait.Start(Time, FinalDelay);
+            _growth = Growth.Ending;
+        }
+        else if (_elapsed < GrowDuration)
+        {
+            _elapsed += Time.Delta;
+            SetRadius(MathUtil.Lerp(MinRadius, Area, _elapsed / GrowDuration));
+        }
+        else
+        {
+            SetRadius(Area);
+            _growth = Growth.Full;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        _growth = Growth.None;
+        _finalWait.Stop();
     }
 
     private void SetRadius(float radius)

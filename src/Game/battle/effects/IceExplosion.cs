@@ -8,6 +8,7 @@ public sealed class IceExplosion : BaseEffect
 {
     private AudioManager? _audioManager;
     private object[] _effectArgs = Array.Empty<object>();
+    private GameTimeWait _lifetime;
 
     /// <summary>The effect handed to the units (both kinds freeze).</summary>
     public EffectKind Effect { get; set; } = EffectKind.IceExplosion;
@@ -48,12 +49,20 @@ public sealed class IceExplosion : BaseEffect
     {
         SphereExplosion.Prepare(ScaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
-        _effectArgs = new object[] { FreezeDuration, FreezePower };
-        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        _effectArgs = SphereExplosion.Args(_effectArgs, FreezeDuration, FreezePower);
+        _lifetime.Start(Time, Duration);
         var audio = _audioManager ?? AudioManager.Instance;
         audio.PlaySound(SoundKind.Explosion);
         audio.PlaySound(SoundKind.Ice);
     }
+
+    protected override void OnAfterFrame()
+    {
+        if (_lifetime.Ends(Time) && IsActive)
+            Deactivate();
+    }
+
+    protected override void OnDisabled() => _lifetime.Stop();
 
     protected override void OnTriggerEnter(object other)
     {

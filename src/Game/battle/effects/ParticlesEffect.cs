@@ -1,4 +1,4 @@
-using System.Collections;
+using CastleDefence.Platform.Animation;
 
 namespace CastleDefence.Game.Battle;
 
@@ -17,7 +17,7 @@ public sealed class ParticlesEffect : BaseEffect
 {
     private const float ClearDelay = 0.1f;
 
-    private Routine? _delayedDeactivation;
+    private GameTimeWait _delayedDeactivation;
 
     public ParticleEmitter[] Particles
     {
@@ -49,18 +49,19 @@ public sealed class ParticlesEffect : BaseEffect
             DeactivateFrom(mode == ParticleStopMode.StopEmitting ? longest : ClearDelay);
     }
 
-    /// <summary>Returns the effect to its pool after the delay.</summary>
+    /// <summary>Returns the effect to its pool after the delay (a later call starts the delay again).</summary>
     public void DeactivateFrom(float delay)
     {
         if (!SceneObject.ActiveInHierarchy)
             return;
-        StopRoutine(_delayedDeactivation);
-        _delayedDeactivation = StartRoutine(DelayedDeactivation(delay));
+        _delayedDeactivation.Start(Time, delay);
     }
 
-    private IEnumerator DelayedDeactivation(float delay)
+    protected override void OnAfterFrame()
     {
-        yield return Wait.Seconds(delay);
-        DeactivateIfActive();
+        if (_delayedDeactivation.Ends(Time))
+            DeactivateIfActive();
     }
+
+    protected override void OnDisabled() => _delayedDeactivation.Stop();
 }

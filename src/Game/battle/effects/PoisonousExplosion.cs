@@ -10,6 +10,7 @@ public sealed class PoisonousExplosion : BaseEffect
     private const float TintBoost = 1.75f;
 
     private object[] _effectArgs = Array.Empty<object>();
+    private GameTimeWait _lifetime;
 
     /// <summary>Tint of its looks, applied once.</summary>
     public Color Color { get; set; } = new(90, 200, 60, 160);
@@ -66,12 +67,20 @@ public sealed class PoisonousExplosion : BaseEffect
     {
         SphereExplosion.Prepare(EffectsScaleList, Area, ScaleFactor, Collider);
         base.Activate(args);
-        _effectArgs = new object[] { PoisonDuration, PoisonDamage, PoisonAttackRate };
-        StartRoutine(SphereExplosion.Lifetime(this, Duration));
+        _effectArgs = SphereExplosion.Args(_effectArgs, PoisonDuration, PoisonDamage, PoisonAttackRate);
+        _lifetime.Start(Time, Duration);
         var audio = AudioManager.Instance;
         audio.PlaySound(SoundKind.Explosion);
         audio.PlaySound(SoundKind.PoisonousExplosion);
     }
+
+    protected override void OnAfterFrame()
+    {
+        if (_lifetime.Ends(Time) && IsActive)
+            Deactivate();
+    }
+
+    protected override void OnDisabled() => _lifetime.Stop();
 
     protected override void OnTriggerEnter(object other)
     {

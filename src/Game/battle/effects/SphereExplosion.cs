@@ -1,9 +1,11 @@
-using System.Collections;
 using CastleDefence.Platform.Physics;
 
 namespace CastleDefence.Game.Battle;
 
-/// <summary>What the ice and poison spheres share: their size, their lifetime and whom they touch.</summary>
+/// <summary>
+/// What the ice and poison spheres share: their size, their lifetime (counted after the frame's routines,
+/// from the frame after the activation) and whom they touch.
+/// </summary>
 internal static class SphereExplosion
 {
     /// <summary>The looks scaled to the area; the trigger's radius is half the area (the area is a diameter).</summary>
@@ -16,11 +18,24 @@ internal static class SphereExplosion
             collider.Radius = area * 0.5f;
     }
 
-    public static IEnumerator Lifetime(BaseEffect effect, float duration)
+    /// <summary>
+    /// The arguments handed to the units hit: the array of the last use when it holds the same values (bit for
+    /// bit; the units only read it), a new one otherwise, so that an array handed out is never changed.
+    /// </summary>
+    public static object[] Args(object[]? last, params ReadOnlySpan<float> values)
     {
-        yield return Wait.Seconds(duration);
-        if (effect.IsActive)
-            effect.Deactivate();
+        if (last is not null && last.Length == values.Length)
+        {
+            var same = true;
+            for (var i = 0; i < values.Length && same; i++)
+                same = last[i] is float f && BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(values[i]);
+            if (same)
+                return last;
+        }
+        var args = new object[values.Length];
+        for (var i = 0; i < values.Length; i++)
+            args[i] = values[i];
+        return args;
     }
 
     /// <summary>The unit of the other side on the collider's object, or none.</summary>

@@ -12,9 +12,14 @@ public sealed class TargetSelector
 /// </summary>
 public class TargetModule : GameplayModule
 {
+    // Above this many targets a set answers the membership test of every stay report (a zone may hold
+    // hundreds); below it the list is searched.
+    private const int SetFrom = 16;
+
     private List<IDamageable>? _targets;
-    // The same objects as the list, for the membership test of every stay report (the zone may hold hundreds).
-    private readonly HashSet<IDamageable> _listed = new(ReferenceEqualityComparer.Instance);
+    // The same objects as the list while it is long.
+    private readonly IdentitySet<IDamageable> _listed = new();
+    private bool _setInUse;
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
     private Vector3 _referencePoint;
@@ -57,6 +62,7 @@ public class TargetModule : GameplayModule
         base.Deactivate();
         Targets.Clear();
         _listed.Clear();
+        _setInUse = false;
         ShotTarget = null;
         OnRefreshTarget?.Invoke();
         if (_zone is not null && _zoneCallback is not null)
@@ -67,14 +73,39 @@ public class TargetModule : GameplayModule
     public bool HasTarget(IDamageable target)
     {
         var targets = Targets;
+        if (targets.Count <= SetFrom)
+        {
+            if (_setInUse)
+            {
+                _listed.Clear();
+                _setInUse = false;
+            }
+            return IndexOf(targets, target) >= 0;
+        }
         // The list is public: should it have been changed from outside, the set follows it again.
-        if (_listed.Count != targets.Count)
+        if (!_setInUse || _listed.Count != targets.Count)
         {
             _listed.Clear();
             for (var i = 0; i < targets.Count; i++)
                 _listed.Add(targets[i]);
+            _setInUse = true;
         }
         return _listed.Contains(target);
+    }
+
+    private static int IndexOf(List<IDamageable> targets, IDamageable target)
+    {
+        for (var i = 0; i < targets.Count; i++)
+            if (ReferenceEquals(targets[i], target))
+                return i;
+        return -1;
+    }
+
+    private void List(IDamageable target)
+    {
+        Targets.Add(target);
+        if (_setInUse)
+            _listed.Add(target);
     }
 
     public void RemoveTarget(IDamageable target)
@@ -88,15 +119,9 @@ public class TargetModule : GameplayModule
         if (!HasTarget(target))
             return false;
         var targets = Targets;
-        for (var i = 0; i < targets.Count; i++)
-        {
-            if (ReferenceEquals(targets[i], target))
-            {
-                targets.RemoveAt(i);
-                break;
-            }
-        }
-        _listed.Remove(target);
+        targets.RemoveAt(IndexOf(targets, target));
+        if (_setInUse)
+            _listed.Remove(target);
         return true;
     }
 
@@ -108,8 +133,7 @@ public class TargetModule : GameplayModule
         {
             if (target.IsActive && !HasTarget(target))
             {
-                Targets.Add(target);
-                _listed.Add(target);
+                List(target);
                 ConsiderTarget(target);
             }
         }

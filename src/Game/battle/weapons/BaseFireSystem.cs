@@ -10,7 +10,8 @@ public enum RechargeState
 
 /// <summary>
 /// The recharge of everything that shoots: after a shot a routine counts the recharge period, reports the
-/// progress from 0 to 1 and makes the weapon ready again. A weapon is ready from its activation.
+/// progress from 0 to 1 and makes the weapon ready again. A weapon is ready from its activation. The same
+/// routine then runs the weapon's own frame (<see cref="StepWeapon"/>), so a weapon costs one routine.
 /// </summary>
 public abstract class BaseFireSystem : GameplayModule
 {
@@ -18,9 +19,14 @@ public abstract class BaseFireSystem : GameplayModule
     private RechargeState _rechargeState;
     private float _rechargeTimer;
     private Routine? _rechargeRoutine;
+    private WeaponFrames? _frames;
 
     /// <summary>A shot may be started.</summary>
-    public bool Ready { get; protected set; }
+    public bool Ready
+    {
+        get;
+        protected set;
+    }
 
     public RechargeState RechargeState => _rechargeState;
 
@@ -40,7 +46,27 @@ public abstract class BaseFireSystem : GameplayModule
         _rechargeTimer = 0f;
         Ready = true;
         StopRoutine(_rechargeRoutine);
-        _rechargeRoutine = StartRoutine(RechargeRoutine());
+        _rechargeRoutine = null;
+        if (!StartsRoutineItself)
+            StartWeaponRoutine();
+    }
+
+    /// <summary>
+    /// A weapon whose frame needs fields it resets after the base activation starts the routine itself, with
+    /// <see cref="StartWeaponRoutine"/>, at the end of its own activation.
+    /// </summary>
+    protected virtual bool StartsRoutineItself => false;
+
+    /// <summary>Starts the routine of the recharge and the weapon's frame (it runs its first frame at once).</summary>
+    protected void StartWeaponRoutine()
+    {
+        StopRoutine(_rechargeRoutine);
+        _rechargeRoutine = StartRoutine(_frames ??= new WeaponFrames(this));
+    }
+
+    /// <summary>One frame of the weapon itself, after the recharge's frame, while the weapon is active.</summary>
+    protected virtual void StepWeapon()
+    {
     }
 
     public override void Deactivate()
@@ -77,33 +103,56 @@ public abstract class BaseFireSystem : GameplayModule
     // Negative periods become 0; NaN (from 0 / 0) too. An endless period stays endless.
     private static float SanitizePeriod(float period) => period > 0f ? period : 0f;
 
-    private IEnumerator RechargeRoutine()
+    // One frame of the recharge; it does not count while the session is paused.
+    private void StepRecharge()
     {
-        while (true)
+        var state = _gameManager?.State ?? GameState.Play;
+        if (state == GameState.Pause)
+            return;
+        if (_rechargeState == RechargeState.Recharge)
         {
-            if (!IsActive)
-                yield break;
-            var state = _gameManager?.State ?? GameState.Play;
-            if (state != GameState.Pause)
+            _rechargeTimer += Time.Delta;
+            OnRechargeProgress(RechargeProgress);
+            if (_rechargeTimer >= RechargePeriod)
             {
-                if (_rechargeState == RechargeState.Recharge)
-                {
-                    _rechargeTimer += Time.Delta;
-                    OnRechargeProgress(RechargeProgress);
-                    if (_rechargeTimer >= RechargePeriod)
-                    {
-                        Ready = true;
-                        _rechargeState = RechargeState.None;
-                    }
-                }
-                else if (!Ready)
-                {
-                    _rechargeTimer = 0f;
-                    _rechargeState = RechargeState.Recharge;
-                    OnRechargeProgress(0f);
-                }
+                Ready = true;
+                _rechargeState = RechargeState.None;
             }
-            yield return null;
+        }
+        else if (!Ready)
+        {
+            _rechargeTimer = 0f;
+            _rechargeState = RechargeState.Recharge;
+            OnRechargeProgress(0f);
+        }
+    }
+
+    /// <summary>
+    /// The weapon's routine body, kept for the weapon's whole life: every frame (the first at once) the
+    /// recharge, then the weapon's own frame, until the weapon is deactivated. A stopped routine is never
+    /// advanced again, so the next activation can start a routine on the same body.
+    /// </summary>
+    private sealed class WeaponFrames : IEnumerator
+    {
+        private readonly BaseFireSystem _weapon;
+
+        public WeaponFrames(BaseFireSystem weapon) => _weapon = weapon;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!_weapon.IsActive)
+                return false;
+            _weapon.StepRecharge();
+            if (!_weapon.IsActive)
+                return false;
+            _weapon.StepWeapon();
+            return true;
+        }
+
+        public void Reset()
+        {
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace CastleDefence.Game.Battle;
 
 /// <summary>How a projectile picks what it may hit.</summary>
@@ -23,13 +21,13 @@ public enum FireState
 /// </summary>
 public class FireSystem : BaseFireSystem
 {
+
     private BaseUnit? _unit;
     private Rotatable? _rotatable;
     private TargetModule? _targetModule;
     private FireState _fireState;
     private float _actionTimer;
     private float _basePeriod;
-    private Routine? _fireRoutine;
 
     public override GameplayModuleKind Kind => GameplayModuleKind.FireSystem;
 
@@ -70,16 +68,16 @@ public class FireSystem : BaseFireSystem
         // The session's spawn system changes with every battle scene.
         if (!SpawnSystem.Exists())
             SpawnSystem = _gameManager?.GameSpawnSystem;
-        StopRoutine(_fireRoutine);
-        _fireRoutine = StartRoutine(FireRoutine());
+        StartWeaponRoutine();
     }
+
+    // The shot's frame reads the fields reset above.
+    protected override bool StartsRoutineItself => true;
 
     public override void Deactivate()
     {
         base.Deactivate();
         _fireState = FireState.None;
-        StopRoutine(_fireRoutine);
-        _fireRoutine = null;
     }
 
     /// <summary>Starts a shot whose blow lands after the delay; nothing unless <see cref="IsReadyToFire"/>.</summary>
@@ -93,18 +91,9 @@ public class FireSystem : BaseFireSystem
         Ready = false;
     }
 
-    private IEnumerator FireRoutine()
-    {
-        // It does not stop for a pause: the frame time is what counts.
-        while (IsActive)
-        {
-            StepFire();
-            yield return null;
-        }
-    }
-
-    // One frame of the shot. A fully frozen enemy does nothing.
-    private void StepFire()
+    // One frame of the shot, after the recharge's. It does not stop for a pause: the frame time is what
+    // counts. A fully frozen enemy does nothing.
+    protected override void StepWeapon()
     {
         if (_unit is not null && _unit.Owner == OwnerSide.Enemy)
         {
