@@ -119,16 +119,25 @@ public class GamePoolObject : PoolItem, IPoolObject
     protected virtual void SubscribeSessionEvents(bool bind)
     {
         var manager = _gameManager!;
+        // The handlers are made once per object: a pooled object binds and unbinds at every activation, and a
+        // method group would make a new delegate each time.
+        var pause = _pauseHandler ??= OnPauseGame;
+        var finish = _finishHandler ??= OnFinishGameSession;
+        var quit = _quitHandler ??= OnQuitGameSession;
         // Removing first keeps one subscription however often an object is activated.
-        manager.OnPauseGame -= OnPauseGame;
-        manager.OnFinishGame -= OnFinishGameSession;
-        manager.OnQuitGameSession -= OnQuitGameSession;
+        manager.OnPauseGame -= pause;
+        manager.OnFinishGame -= finish;
+        manager.OnQuitGameSession -= quit;
         if (!bind)
             return;
-        manager.OnPauseGame += OnPauseGame;
-        manager.OnFinishGame += OnFinishGameSession;
-        manager.OnQuitGameSession += OnQuitGameSession;
+        manager.OnPauseGame += pause;
+        manager.OnFinishGame += finish;
+        manager.OnQuitGameSession += quit;
     }
+
+    private Action<bool>? _pauseHandler;
+    private Action? _finishHandler;
+    private Action? _quitHandler;
 
     /// <summary>At quit a scene-placed object deactivates; a pooled one is destroyed (the pools are cleared).</summary>
     protected virtual void OnQuitGameSession()
