@@ -73,6 +73,15 @@ public sealed class BuildControlsTests : GameTestBase
 
     private void Click(SceneBehaviour behaviour) => Click(behaviour.SceneObject);
 
+    /// <summary>A press and a release within one frame (a touchpad tap, a quick mouse click) at a screen point.</summary>
+    private void QuickClick(Vector2 at)
+    {
+        Host.Input.PointerPosition = at;
+        Host.Input.PressButton(PointerButton.Left);
+        Host.Input.ReleaseButton(PointerButton.Left);
+        Host.Step();
+    }
+
     private static SceneObject Child(SceneBehaviour parent, string name)
     {
         var t = parent.Transform;
@@ -325,6 +334,27 @@ public sealed class BuildControlsTests : GameTestBase
         Assert.False(warrior.IsSelected);
         Assert.False(_grid[^1]);
         Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
+    }
+
+    [Fact]
+    public void Quick_clicks_select_a_warrior_card_and_place_the_warrior_on_the_field()
+    {
+        OpenWarriors(2, WarriorKind.Warrior);
+        Start();
+        var warrior = WarriorButton(WarriorKind.Warrior);
+        QuickClick(UILayout.RectOf(warrior.SceneObject, out _).Center);
+        Assert.True(warrior.IsSelected);
+        Assert.Equal(InputMode.ObjectsBuilding, _manager.GamesInputController!.InputState);
+        // The click's release, reported a frame later over the card, places nothing.
+        Host.Step(2);
+        Assert.Equal("2", warrior.Caption!.Text);
+
+        QuickClick(Host.Input.ScreenSize * 0.5f);
+        Host.Step(2);
+        Assert.Equal("1", warrior.Caption.Text);
+        var placed = SceneObject.FindFirst<BaseUnit>();
+        Assert.NotNull(placed);
+        Assert.Equal(OwnerSide.Player, placed.Owner);
     }
 
     [Fact]
