@@ -381,7 +381,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                 var px = FontLibrary.PixelSize(run.Size);
                 var font = _fonts.Get(run.Style, run.Size);
                 // Half the line's leading above the glyphs centres them in their line.
-                var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - run.Size) * 0.5f;
+                var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - px) * 0.5f;
                 var position = new Vector2(MathF.Round(rect.X + run.X), MathF.Round(y));
                 CountScreenTexture(font.Texture.Id);
                 Raylib.DrawTextCodepoints(font, cps + run.Start, run.Length, position, px, 0f, ToRl(color));

@@ -87,7 +87,8 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         return width;
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.25f;
+    /// <summary>Lines are spaced by the pixel size the text is drawn at, so glyphs drawn at the smallest size never overlap.</summary>
+    public float LineHeight(float fontSize) => PixelSize(fontSize) * 1.25f;
 
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or gives no usable file.</summary>
     private string? FindFont(string pattern)

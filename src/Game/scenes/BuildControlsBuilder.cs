@@ -45,9 +45,12 @@ public static class BuildControlsBuilder
         canvas.SortOrder = CanvasSortOrder;
 
         var pointsRoot = new SceneObject("Tower Point Buttons", canvasObject);
-        var warriors = BuildWarriorRow(canvasObject);
-        var counter = BuildTowerCounter(canvasObject, WarriorRowLeft + WarriorKinds.Length * (WarriorButtonSize.X + RowGap));
-        var cannon = BuildCannon(canvasObject);
+        // The bottom row keeps to the bottom edge's centre and the cannon to the bottom right corner, whatever
+        // the window's shape: each group is laid out in a reference-sized frame pinned to its anchor.
+        var row = Frame("Bottom Row", canvasObject, new Vector2(0.5f, 1f));
+        var warriors = BuildWarriorRow(row);
+        var counter = BuildTowerCounter(row, WarriorRowLeft + WarriorKinds.Length * (WarriorButtonSize.X + RowGap));
+        var cannon = BuildCannon(Frame("Cannon Corner", canvasObject, Vector2.One));
         var panel = BuildTowerPanel(canvasObject);
 
         if (towerPointIds is null)
@@ -77,9 +80,9 @@ public static class BuildControlsBuilder
 
     // ---- the cannon ----
 
-    private static CannonView BuildCannon(SceneObject canvas)
+    private static CannonView BuildCannon(SceneObject frame)
     {
-        var root = new SceneObject("Cannon", canvas);
+        var root = new SceneObject("Cannon", frame);
         var anchor = CannonCentre;
         var views = new CannonballView[Elements.Length];
         var lines = new BuildControlFill[Elements.Length];
@@ -193,9 +196,9 @@ public static class BuildControlsBuilder
 
     // ---- warriors and the tower counter ----
 
-    private static UnitsBuilderView[] BuildWarriorRow(SceneObject canvas)
+    private static UnitsBuilderView[] BuildWarriorRow(SceneObject frame)
     {
-        var row = new SceneObject("Warrior Buttons", canvas);
+        var row = new SceneObject("Warrior Buttons", frame);
         var views = new UnitsBuilderView[WarriorKinds.Length];
         for (var i = 0; i < WarriorKinds.Length; i++)
         {
@@ -243,10 +246,10 @@ public static class BuildControlsBuilder
         return views;
     }
 
-    private static TowersBuilderView BuildTowerCounter(SceneObject canvas, float left)
+    private static TowersBuilderView BuildTowerCounter(SceneObject frame, float left)
     {
         var size = new Vector2(96, WarriorButtonSize.Y);
-        var node = Node("Tower Counter", canvas, new Vector2(left + size.X * 0.5f, RowBottom - size.Y * 0.5f), size);
+        var node = Node("Tower Counter", frame, new Vector2(left + size.X * 0.5f, RowBottom - size.Y * 0.5f), size);
         var back = node.AddBehaviour<UIImage>();
         back.Color = BuildControlLook.PanelBack;
         back.OutlineColor = BuildControlLook.PanelOutline;
@@ -346,7 +349,22 @@ public static class BuildControlsBuilder
 
     // ---- parts ----
 
-    /// <summary>A node pinned to the canvas's top left: its centre at <paramref name="centre"/> (reference pixels) from its parent's corner.</summary>
+    /// <summary>
+    /// A frame of the reference size (1280 x 720) pinned to an anchor of the canvas, with its pivot on the same
+    /// point: what is placed in it by reference pixels from its top left keeps its distance to that anchor's
+    /// edges at any window shape (the canvas's scale always leaves room for the whole reference area).
+    /// </summary>
+    private static SceneObject Frame(string name, SceneObject canvas, Vector2 anchor)
+    {
+        var rect = UIRect.Create(name, canvas);
+        rect.Pivot = anchor;
+        rect.Place(anchor, Vector2.Zero, Reference);
+        return rect.SceneObject;
+    }
+
+    private static readonly Vector2 Reference = new(1280, 720);
+
+    /// <summary>A node pinned to its parent's top left: its centre at <paramref name="centre"/> (reference pixels) from that corner.</summary>
     private static UIRect Node(string name, SceneObject parent, Vector2 centre, Vector2 size) =>
         UIRect.Create(name, parent).Place(Vector2.Zero, centre, size);
 
