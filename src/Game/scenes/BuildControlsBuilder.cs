@@ -43,6 +43,7 @@ public static class BuildControlsBuilder
         var canvasObject = new SceneObject("Build Controls Canvas", parent);
         var canvas = canvasObject.AddBehaviour<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
+        canvasObject.AddBehaviour<BuildControlsReveal>().Group = canvasObject.AddBehaviour<AlphaGroup>();
 
         var pointsRoot = new SceneObject("Tower Point Buttons", canvasObject);
         // The bottom row keeps to the bottom edge's centre and the cannon to the bottom right corner, whatever

@@ -109,6 +109,24 @@ public sealed class BattleLayoutTests : GameTestBase
         }
     }
 
+    [Fact]
+    public void Until_the_session_starts_the_battlefield_shows_through_the_splash_and_the_build_controls_wait_hidden()
+    {
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step();
+        var reveal = Host.AllObjects().Select(o => o.GetBehaviour<BuildControlsReveal>()).OfType<BuildControlsReveal>().Single();
+        var splash = Named("Splash").GetBehaviour<AlphaGroup>()!;
+        Assert.Equal(GameState.Stop, GameManager.Instance.State);
+        Assert.False(reveal.IsShown);
+        Assert.InRange(splash.Alpha, 0.05f, 0.5f);
+        // Hidden controls catch no click: it reaches the battlefield.
+        Assert.False(UISystem.Of(Host).IsPointerOverUI(Rect("Cannon Button").Center));
+
+        Assert.True(Host.RunUntil(() => GameManager.Instance.State == GameState.Play, 600));
+        Assert.True(reveal.IsShown);
+        Assert.True(UISystem.Of(Host).IsPointerOverUI(Rect("Cannon Button").Center));
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(960, 720)]

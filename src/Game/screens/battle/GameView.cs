@@ -24,6 +24,7 @@ public sealed class GameView : MenuView
     private SceneObject[] _recordsPlayModeObjects = Array.Empty<SceneObject>();
     private AlphaGroup? _splashGroup;
     private float _splashDuration = 1f;
+    private float _splashStartAlpha = 1f;
     private GameManager? _gameManager;
     private AudioManager? _audioManager;
     private int _experienceBaseline;
@@ -93,6 +94,13 @@ public sealed class GameView : MenuView
     {
         get => _splashDuration;
         set => _splashDuration = value;
+    }
+
+    /// <summary>How opaque the splash is when its fade begins (0 to 1): below 1 the first frame already shows the battlefield.</summary>
+    public float SplashStartAlpha
+    {
+        get => _splashStartAlpha;
+        set => _splashStartAlpha = MathUtil.Clamp01(value);
     }
 
     /// <summary>The player's whole experience when the session began.</summary>
@@ -235,10 +243,10 @@ public sealed class GameView : MenuView
     {
         var splash = _splashGroup!;
         var time = _splashDuration;
-        splash.Alpha = 1f;
+        splash.Alpha = _splashStartAlpha;
         while (time > 0f)
         {
-            splash.Alpha = _splashDuration > 0f ? MathUtil.Clamp01(time / _splashDuration) : 0f;
+            splash.Alpha = _splashDuration > 0f ? _splashStartAlpha * MathUtil.Clamp01(time / _splashDuration) : 0f;
             time -= Time.Delta;
             yield return null;
         }
