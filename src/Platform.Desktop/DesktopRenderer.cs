@@ -228,7 +228,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         var world = v.ComputeWorldMatrix(cameraRotation);
         var n = VisualParts.Of(v, world, _parts);
         for (var p = 0; p < n; p++)
-            _batched.Add(pass, _parts[p].Shape, VisualParts.MirrorZ(_parts[p].UnitToWorld), v.Color);
+            _batched.Add(pass, _parts[p].Shape, VisualParts.MirrorZ(_parts[p].UnitToWorld), v.Color, v.Glow);
     }
 
     // Particles are small unlit puffs that fade over their life, drawn after everything solid.
