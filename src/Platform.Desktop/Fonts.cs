@@ -133,7 +133,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         for (var c = 0x400; c <= 0x45F; c++)
             list.Add(c);
         // Punctuation and signs that the game's texts use beside the letters.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7, 0x25A0 });
         return list.Distinct().ToArray();
     }
 

@@ -172,6 +172,7 @@ public static class BuildControlsBuilder
         var caption = Label(node.SceneObject, "Element", "Build.Element." + element, 14, TextAlignment.MiddleRight);
         caption.Pivot = new Vector2(1f, 0.5f);
         caption.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(90, 24));
+        var badge = AddBadge(node, new Vector2(CannonballSize, CannonballSize), new Vector2(CannonballSize * 0.5f, 28f), barBack.SceneObject);
 
         var view = node.AddBehaviour<CannonballView>();
         view.Element = element;
@@ -187,6 +188,7 @@ public static class BuildControlsBuilder
         view.Progress = bar;
         view.NotReadyImage = notReadyImage;
         view.AlphaGroup = group;
+        view.Badge = badge;
         view.ShowPosition = showPosition;
         view.HidePosition = Vector2.Zero;
         view.ShowScale = Vector3.One;
@@ -233,6 +235,7 @@ public static class BuildControlsBuilder
             pulse.ColorDelay = 0.1f;
             pulse.HideColor = new Color(120, 210, 140, 0);
             pulseRect.SceneObject.SetActive(false);
+            var badge = AddBadge(node, WarriorButtonSize, new Vector2(WarriorButtonSize.X * 0.5f, 42f), count.SceneObject, barBack.SceneObject);
 
             var view = node.AddBehaviour<UnitsBuilderView>();
             view.Kind = kind;
@@ -240,6 +243,7 @@ public static class BuildControlsBuilder
             view.RestoreProgress = bar;
             view.Caption = count;
             view.Effect = pulse;
+            view.Badge = badge;
             view.SetSelected(false);
             button.Clicked += view.OnClick;
             views[i] = view;
@@ -308,8 +312,9 @@ public static class BuildControlsBuilder
             var mark = Text(icon.SceneObject, "Mark", "", 20, TextAlignment.MiddleCenter);
             mark.Color = new Color(255, 250, 235);
             Label(node.SceneObject, "Name", "Build.Tower." + family, 14, TextAlignment.LowerCenter).Stretch(2, 60, 2, 8);
+            var badge = AddBadge(node, FamilyButtonSize, new Vector2(FamilyButtonSize.X * 0.5f, 34f));
 
-            items[i] = new TowerBuilPanel.ItemModule { selectionKind = family, icon = iconImage };
+            items[i] = new TowerBuilPanel.ItemModule { selectionKind = family, icon = iconImage, badge = badge };
             button.Clicked += family switch
             {
                 TowerFamily.Magic => panel.OnMagicClick,
@@ -368,6 +373,45 @@ public static class BuildControlsBuilder
     /// <summary>A node pinned to its parent's top left: its centre at <paramref name="centre"/> (reference pixels) from that corner.</summary>
     private static UIRect Node(string name, SceneObject parent, Vector2 centre, Vector2 size) =>
         UIRect.Create(name, parent).Place(Vector2.Zero, centre, size);
+
+    /// <summary>
+    /// The state marks of a build item's button (<paramref name="size"/>): a lock centred at <paramref name="lockCentre"/>
+    /// with what opens the item under it, and a level tab over the button's top edge; all hidden until the view
+    /// shows one of them. <paramref name="hiddenWhenLocked"/> are the button's parts a locked item does not show.
+    /// </summary>
+    private static BuildItemBadge AddBadge(UIRect node, Vector2 size, Vector2 lockCentre, params SceneObject[] hiddenWhenLocked)
+    {
+        var badge = node.AddBehaviour<BuildItemBadge>();
+        // The lock: a shackle of two posts and a bar over a body with a keyhole.
+        var mark = Node("Lock", node.SceneObject, lockCentre, new Vector2(24, 30));
+        Decoration(Node("Shackle Left", mark.SceneObject, new Vector2(5, 8), new Vector2(4, 14)), BuildControlLook.LockColor);
+        Decoration(Node("Shackle Right", mark.SceneObject, new Vector2(19, 8), new Vector2(4, 14)), BuildControlLook.LockColor);
+        Decoration(Node("Shackle Top", mark.SceneObject, new Vector2(12, 3), new Vector2(18, 4)), BuildControlLook.LockColor);
+        var body = Decoration(Node("Body", mark.SceneObject, new Vector2(12, 21), new Vector2(24, 17)), BuildControlLook.LockColor);
+        body.OutlineColor = new Color(0, 0, 0, 120);
+        body.OutlineWidth = 1f;
+        Decoration(Node("Keyhole", mark.SceneObject, new Vector2(12, 21), new Vector2(4, 8)), BuildControlLook.LockedBack);
+
+        var requirement = Text(node.SceneObject, "Requirement", "", 14, TextAlignment.MiddleCenter);
+        requirement.GetBehaviour<UIRect>()!.Place(Vector2.Zero, new Vector2(size.X * 0.5f, lockCentre.Y + 25f), new Vector2(size.X - 4f, 18f));
+
+        // The level tab sits on the top edge, clear of the name under it.
+        var tab = Node("Level Tab", node.SceneObject, new Vector2(size.X * 0.5f, -4f), new Vector2(50, 20));
+        var tabBack = Decoration(tab, BuildControlLook.LevelTabBack);
+        tabBack.OutlineColor = BuildControlLook.PanelOutline;
+        tabBack.OutlineWidth = 1f;
+        var level = Text(tab.SceneObject, "Level", "", 14, TextAlignment.MiddleCenter);
+
+        badge.LockMark = mark.SceneObject;
+        badge.Requirement = requirement;
+        badge.LevelTab = tab.SceneObject;
+        badge.LevelLabel = level;
+        badge.HiddenWhenLocked = hiddenWhenLocked;
+        mark.SceneObject.SetActive(false);
+        requirement.SceneObject.SetActive(false);
+        tab.SceneObject.SetActive(false);
+        return badge;
+    }
 
     private static UIImage Decoration(UIRect rect, Color color)
     {

@@ -90,6 +90,9 @@ public sealed class CannonballView : SceneBehaviour
     public BuildControlEase FilledEase { get => _filledEase; set => _filledEase = value; }
     public AlphaGroup? AlphaGroup { get => _alphaGroup; set => _alphaGroup = value; }
 
+    /// <summary>The lock of an element with no cannonball yet, or the level of the one selected.</summary>
+    public BuildItemBadge? Badge { get; set; }
+
     /// <summary>The cannonball shown: the one selected for the element (<see cref="CannonballKind.Melee"/> = none).</summary>
     public CannonballKind Kind { get; set; }
 
@@ -120,12 +123,16 @@ public sealed class CannonballView : SceneBehaviour
         PlaceAt(_hidePosition, _hideScale, _hideAmount);
     }
 
-    /// <summary>Dresses the button for its element and the cannonball selected for it; none selected catches no taps.</summary>
+    /// <summary>
+    /// Dresses the button for its element and the cannonball selected for it, with that cannonball's level; none
+    /// selected shows the lock and what opens the element's first cannonball, and catches no taps.
+    /// </summary>
     public void SetActualView()
     {
         BuildControlLook.SetElementTheme(_element, _selectedBlur, _progress?.GetBehaviour<UIImage>(), _filledImage);
         var manager = _gameManager ?? GameManager.Instance;
-        Kind = manager.GameData.CannonballsProgress.Selected.GetValueOrDefault(_element, CannonballKind.Melee);
+        var cannonballs = manager.GameData.CannonballsProgress;
+        Kind = cannonballs.Selected.GetValueOrDefault(_element, CannonballKind.Melee);
         if (Kind != CannonballKind.Melee)
         {
             if (_iconImage is not null)
@@ -133,9 +140,11 @@ public sealed class CannonballView : SceneBehaviour
             if (_baseButtonImage is not null)
                 _baseButtonImage.RaycastTarget = true;
             BuildControlLook.SetCannonballTheme(Kind, _iconImage);
+            Badge?.ShowLevel(cannonballs.Items.TryGetValue(Kind, out var record) ? BuildItemLocks.CannonballLevel(record) : 1);
         }
         else
         {
+            Badge?.ShowLocked(BuildItemLocks.ForCannonballElement(manager.GameData, _element), BuildItemLocks.PlayerLevel(manager.GameData));
             if (_iconImage is not null)
             {
                 _iconImage.Enabled = false;
