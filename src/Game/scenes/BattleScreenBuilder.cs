@@ -16,8 +16,8 @@ public static class BattleScreenBuilder
     private static readonly Color OutlineColor = new(220, 226, 236, 150);
     private static readonly Color TextColor = new(240, 242, 246);
     private static readonly Color ButtonColor = new(52, 62, 80, 230);
-    private static readonly Color Gold = new(244, 196, 64);
-    private static readonly Color Crystal = new(96, 210, 240);
+    private static readonly Color Gold = BuildControlLook.CoinColor;
+    private static readonly Color Crystal = BuildControlLook.CrystalColor;
     private static readonly Color HealthColor = new(206, 54, 54);
     private static readonly Color ExperienceColor = new(120, 200, 90);
     private const float SplashStartAlpha = 0.5f;

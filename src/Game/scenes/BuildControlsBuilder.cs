@@ -108,7 +108,7 @@ public static class BuildControlsBuilder
 
         var main = Node("Cannon Button", root, anchor, new Vector2(CannonSize, CannonSize));
         var back = main.AddBehaviour<UIImage>();
-        back.Color = BuildControlLook.PanelBack;
+        back.Color = BuildControlLook.PanelBack.WithAlpha(255);
         back.OutlineColor = new Color(255, 255, 255, 120);
         back.OutlineWidth = 2f;
         var button = main.AddBehaviour<UIButton>();

@@ -393,6 +393,12 @@ public sealed class BuildControlsTests : GameTestBase
     {
         FirstItems(playerLevel: 1);
         Start();
+        // Folded behind the cannon button, the cannonballs show no marks; opened, they do.
+        Assert.True(Cannonball(CannonballElement.Earth).Badge!.IsLocked);
+        Assert.False(Cannonball(CannonballElement.Earth).Badge!.LockMark!.ActiveSelf);
+        Assert.False(Cannonball(CannonballElement.Fire).Badge!.LevelTab!.ActiveSelf);
+        Click(CannonButton);
+        Host.RunFor(0.6f);
         // The price tables: earth opens at level 2, ice at 3; magic towers at 3, rockets at 5; warriors at 2, horsemen at 4.
         Assert.Equal("Lv 3", LevelTab(Cannonball(CannonballElement.Fire).Badge!));
         Assert.False(Cannonball(CannonballElement.Fire).Badge!.LockMark!.ActiveSelf);
@@ -429,6 +435,8 @@ public sealed class BuildControlsTests : GameTestBase
         towers.Items[TowerKind.Magic1].IsOpen = true;
         towers.Items[TowerKind.Magic2].IsOpen = true;
         Start();
+        Click(CannonButton);
+        Host.RunFor(0.6f);
         Assert.Equal("<color=#F4C440>\u25A0</color> 800", Requirement(Cannonball(CannonballElement.Earth).Badge!));
         Assert.Equal("<color=#F4C440>\u25A0</color> 1000", Requirement(Cannonball(CannonballElement.Ice).Badge!));
         // Two magic towers bought but none equipped: the lock tells the price of the third, in crystals.

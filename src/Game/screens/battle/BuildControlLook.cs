@@ -81,11 +81,14 @@ public static class BuildControlLook
             filled.Color = Color.White;
     }
 
-    /// <summary>The main cannon button takes the selected element's colour.</summary>
+    /// <summary>
+    /// The main cannon button takes the selected element's colour, opaque: the closed cannonball buttons wait
+    /// behind it and must not show through.
+    /// </summary>
     public static void SetBackgroundTheme(CannonballElement element, UIImage? image)
     {
         if (image is not null)
-            image.Color = Color.Lerp(ElementColor(element), Color.Black, 0.35f).WithAlpha(235);
+            image.Color = Color.Lerp(ElementColor(element), Color.Black, 0.35f).WithAlpha(255);
     }
 
     /// <summary>The cannonball's icon: shown in the kind's colour with its mark; hidden for none.</summary>

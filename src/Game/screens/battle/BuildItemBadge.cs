@@ -42,6 +42,9 @@ public sealed class BuildItemBadge : SceneBehaviour
     /// <summary>Parts of the button that a locked item does not show (its count, its bar).</summary>
     public SceneObject[] HiddenWhenLocked { get; set; } = Array.Empty<SceneObject>();
 
+    /// <summary>False while the button is out of its place (folded away): the marks wait hidden, the state is kept.</summary>
+    public bool MarksShown { get; private set; } = true;
+
     public bool IsLocked => _shown == Shown.Locked;
 
     public bool ShowsLevel => _shown == Shown.Level;
@@ -60,6 +63,15 @@ public sealed class BuildItemBadge : SceneBehaviour
     {
         _shown = Shown.Level;
         _level = Math.Max(1, level);
+        Refresh();
+    }
+
+    /// <summary>Shows or hides the marks without forgetting what they tell.</summary>
+    public void SetMarksShown(bool shown)
+    {
+        if (MarksShown == shown)
+            return;
+        MarksShown = shown;
         Refresh();
     }
 
@@ -106,14 +118,14 @@ public sealed class BuildItemBadge : SceneBehaviour
     {
         var locked = _shown == Shown.Locked;
         var level = _shown == Shown.Level;
-        SetActive(LockMark, locked);
-        SetActive(LevelTab, level);
+        SetActive(LockMark, locked && MarksShown);
+        SetActive(LevelTab, level && MarksShown);
         for (var i = 0; i < HiddenWhenLocked.Length; i++)
             SetActive(HiddenWhenLocked[i], !locked);
         var texts = _table ?? LocalizationTable.Of(Host);
         if (Requirement is not null)
         {
-            Requirement.SceneObject.SetActive(locked);
+            SetActive(Requirement.SceneObject, locked && MarksShown);
             if (locked)
                 Requirement.Text = RequirementText(_lock, _playerLevel, texts, FitsRequirement);
         }

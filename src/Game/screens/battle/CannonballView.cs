@@ -260,6 +260,8 @@ public sealed class CannonballView : SceneBehaviour
             PlaceAt(position, scale, amount);
             return;
         }
+        // The lock or level marks show only where the button stands open.
+        Badge?.SetMarksShown(false);
         var curve = BuildControlEasing.CurveOf(ease);
         if (_move is null)
         {
@@ -318,5 +320,6 @@ public sealed class CannonballView : SceneBehaviour
         t.LocalScale = scale;
         if (_connectionLine is not null)
             _connectionLine.Amount = amount;
+        Badge?.SetMarksShown(position == _showPosition && scale == _showScale);
     }
 }
