@@ -33,6 +33,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
         public Vector3 Normal1;
         public Vector3 Normal2;
         public uint Color;
+        public float Glow;
     }
 
     private static readonly int InstanceSize = sizeof(Instance);
@@ -74,6 +75,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
     private readonly int _locModel;
     private readonly int _locNormalMatrix;
     private readonly int _locColor;
+    private readonly int _locGlow;
     private readonly int _locViewProjection;
     private readonly int _locLightDir;
     private readonly int _locLightColor;
@@ -97,6 +99,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
         _locModel = Raylib.GetShaderLocationAttrib(_shader, "instanceModel");
         _locNormalMatrix = Raylib.GetShaderLocationAttrib(_shader, "instanceNormal");
         _locColor = Raylib.GetShaderLocationAttrib(_shader, "instanceColor");
+        _locGlow = Raylib.GetShaderLocationAttrib(_shader, "instanceGlow");
         _locViewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
         _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
@@ -105,7 +108,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
-        Valid &= _locPosition >= 0 && _locNormal >= 0 && _locModel >= 0 && _locNormalMatrix >= 0 && _locColor >= 0;
+        Valid &= _locPosition >= 0 && _locNormal >= 0 && _locModel >= 0 && _locNormalMatrix >= 0 && _locColor >= 0 && _locGlow >= 0;
         for (var s = 0; s < 6; s++)
             for (var d = 0; d < 2; d++)
                 for (var p = 0; p < 3; p++)
@@ -147,8 +150,11 @@ internal sealed unsafe class BatchedShapes : IDisposable
         }
     }
 
-    /// <summary>Adds one unit mesh placed by <paramref name="unitToWorld"/> (in the library's frame); false when it is out of view.</summary>
-    public bool Add(ShapePass pass, ShapeKind shape, in Matrix4x4 unitToWorld, GameColor color)
+    /// <summary>
+    /// Adds one unit mesh placed by <paramref name="unitToWorld"/> (in the library's frame), with its glow (the least
+    /// light it takes, see <see cref="Visual.Glow"/>); false when it is out of view.
+    /// </summary>
+    public bool Add(ShapePass pass, ShapeKind shape, in Matrix4x4 unitToWorld, GameColor color, float glow = 0f)
     {
         // The unit mesh lies within a box of extents 1: its corners are at most half the box's diagonal away.
         var m = unitToWorld;
@@ -168,6 +174,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
         instance.Normal1 = new Vector3(normal.M21, normal.M22, normal.M23);
         instance.Normal2 = new Vector3(normal.M31, normal.M32, normal.M33);
         instance.Color = (uint)(color.R | color.G << 8 | color.B << 16 | color.A << 24);
+        instance.Glow = glow;
         return true;
     }
 
@@ -255,7 +262,9 @@ internal sealed unsafe class BatchedShapes : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(_shader.Id);
         SetLit(1f);
-        // The chunks' vertices are in the world already: identity matrices for the attributes they lack.
+        // The chunks' vertices are in the world already: identity matrices for the attributes they lack, and no glow.
+        var noGlow = 0f;
+        Rlgl.SetVertexAttributeDefault(_locGlow, &noGlow, (int)ShaderAttributeDataType.Float, 1);
         for (var i = 0; i < 4; i++)
         {
             var column = new Vector4(i == 0 ? 1 : 0, i == 1 ? 1 : 0, i == 2 ? 1 : 0, i == 3 ? 1 : 0);
@@ -348,6 +357,7 @@ internal sealed unsafe class BatchedShapes : IDisposable
             for (var i = 0; i < 3; i++)
                 InstanceAttribute(_locNormalMatrix + i, 3, FloatType, false, 64 + i * 12);
             InstanceAttribute(_locColor, 4, UnsignedByteType, true, 100);
+            InstanceAttribute(_locGlow, 1, FloatType, false, 104);
         }
         return buffers;
     }
@@ -409,10 +419,12 @@ internal sealed unsafe class BatchedShapes : IDisposable
         in mat4 instanceModel;
         in mat3 instanceNormal;
         in vec4 instanceColor;
+        in float instanceGlow;
         uniform mat4 viewProjection;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 viewPos;
         uniform float lit;
         out vec4 fragColor;
         out vec3 fragPosition;
@@ -424,7 +436,11 @@ internal sealed unsafe class BatchedShapes : IDisposable
             // Faces turned to the sky get a little more of the ambient than faces turned to the ground.
             float sky = 0.8 + 0.2 * n.y;
             vec3 light = ambient * sky + lightColor * diffuse;
-            fragColor = vec4(mix(instanceColor.rgb, instanceColor.rgb * light, lit), instanceColor.a);
+            // A glowing shape keeps at least its glow of light however dark the scene, and its outline catches a rim.
+            float facing = max(dot(n, normalize(viewPos - world.xyz)), 0.0);
+            float rim = instanceGlow * (1.0 - facing) * (1.0 - facing);
+            vec3 shaded = instanceColor.rgb * max(light, vec3(instanceGlow)) + vec3(0.5 * rim);
+            fragColor = vec4(mix(instanceColor.rgb, shaded, lit), instanceColor.a);
             fragPosition = world.xyz;
             gl_Position = viewProjection * world;
         }

@@ -228,7 +228,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         var world = v.ComputeWorldMatrix(cameraRotation);
         var n = VisualParts.Of(v, world, _parts);
         for (var p = 0; p < n; p++)
-            _batched.Add(pass, _parts[p].Shape, VisualParts.MirrorZ(_parts[p].UnitToWorld), v.Color);
+            _batched.Add(pass, _parts[p].Shape, VisualParts.MirrorZ(_parts[p].UnitToWorld), v.Color, v.Glow);
     }
 
     // Particles are small unlit puffs that fade over their life, drawn after everything solid.
@@ -381,7 +381,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                 var px = FontLibrary.PixelSize(run.Size);
                 var font = _fonts.Get(run.Style, run.Size);
                 // Half the line's leading above the glyphs centres them in their line.
-                var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - run.Size) * 0.5f;
+                var y = rect.Y + run.Y + (_fonts.LineHeight(run.Size) - px) * 0.5f;
                 var position = new Vector2(MathF.Round(rect.X + run.X), MathF.Round(y));
                 CountScreenTexture(font.Texture.Id);
                 Raylib.DrawTextCodepoints(font, cps + run.Start, run.Length, position, px, 0f, ToRl(color));

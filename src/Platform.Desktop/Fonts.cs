@@ -16,7 +16,7 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     // Punctuation and signs that the game's texts use beside the letters.
     private static readonly int[] TextSigns =
-        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7 };
+        { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2116, 0x2190, 0x2192, 0x00D7, 0x25A0 };
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -91,7 +91,8 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         return width;
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.25f;
+    /// <summary>Lines are spaced by the pixel size the text is drawn at, so glyphs drawn at the smallest size never overlap.</summary>
+    public float LineHeight(float fontSize) => PixelSize(fontSize) * 1.25f;
 
     /// <summary>The file fontconfig picks for a pattern, or null when fontconfig is missing or gives no usable file.</summary>
     private string? FindFont(string pattern)

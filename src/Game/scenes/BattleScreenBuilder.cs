@@ -16,10 +16,11 @@ public static class BattleScreenBuilder
     private static readonly Color OutlineColor = new(220, 226, 236, 150);
     private static readonly Color TextColor = new(240, 242, 246);
     private static readonly Color ButtonColor = new(52, 62, 80, 230);
-    private static readonly Color Gold = new(244, 196, 64);
-    private static readonly Color Crystal = new(96, 210, 240);
+    private static readonly Color Gold = BuildControlLook.CoinColor;
+    private static readonly Color Crystal = BuildControlLook.CrystalColor;
     private static readonly Color HealthColor = new(206, 54, 54);
     private static readonly Color ExperienceColor = new(120, 200, 90);
+    private const float SplashStartAlpha = 0.5f;
 
     /// <summary>Builds the screen (under the parent when given) and returns its view.</summary>
     public static GameView Build(SceneObject? parent = null)
@@ -64,6 +65,8 @@ public static class BattleScreenBuilder
         view.ResultEffect = resultCaption;
         view.SpeedLabels = new[] { speedLabel };
         view.Views = new UIController[] { timer, level, modes, startCaption, resultCaption };
+        // The splash begins half faded, so the very first frame already shows the battlefield through it.
+        view.SplashStartAlpha = SplashStartAlpha;
         view.SplashGroup = BuildSplash(panel);
         view.SplashDuration = 1f;
         view.PausePanel = BuildPausePanel(panel, view, texts);
@@ -104,6 +107,8 @@ public static class BattleScreenBuilder
         levelLabel.Alignment = TextAlignment.MiddleCenter;
         var barBack = Panel(panel, "Experience Bar", new Vector2(0, 0.5f), new Vector2(64, 8), new Vector2(224, 14), new Vector2(0, 0.5f));
         var fill = Fill(barBack, "Experience Fill", ExperienceColor);
+        // Empty until the session shows the player's experience.
+        fill.FillAmount = 0f;
         var expLabel = Text(panel, "Experience Label", new Vector2(0, 0.5f), new Vector2(64, -12), new Vector2(224, 20), 16,
             new Vector2(0, 0.5f));
         var controller = panel.AddBehaviour<LevelUIController>();
@@ -206,6 +211,7 @@ public static class BattleScreenBuilder
         image.RaycastTarget = false;
         var group = splash.AddBehaviour<AlphaGroup>();
         group.BlocksPointer = false;
+        group.Alpha = SplashStartAlpha;
         return group;
     }
 

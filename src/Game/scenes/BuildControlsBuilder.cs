@@ -43,11 +43,15 @@ public static class BuildControlsBuilder
         var canvasObject = new SceneObject("Build Controls Canvas", parent);
         var canvas = canvasObject.AddBehaviour<Canvas>();
         canvas.SortOrder = CanvasSortOrder;
+        canvasObject.AddBehaviour<BuildControlsReveal>().Group = canvasObject.AddBehaviour<AlphaGroup>();
 
         var pointsRoot = new SceneObject("Tower Point Buttons", canvasObject);
-        var warriors = BuildWarriorRow(canvasObject);
-        var counter = BuildTowerCounter(canvasObject, WarriorRowLeft + WarriorKinds.Length * (WarriorButtonSize.X + RowGap));
-        var cannon = BuildCannon(canvasObject);
+        // The bottom row keeps to the bottom edge's centre and the cannon to the bottom right corner, whatever
+        // the window's shape: each group is laid out in a reference-sized frame pinned to its anchor.
+        var row = Frame("Bottom Row", canvasObject, new Vector2(0.5f, 1f));
+        var warriors = BuildWarriorRow(row);
+        var counter = BuildTowerCounter(row, WarriorRowLeft + WarriorKinds.Length * (WarriorButtonSize.X + RowGap));
+        var cannon = BuildCannon(Frame("Cannon Corner", canvasObject, Vector2.One));
         var panel = BuildTowerPanel(canvasObject);
 
         if (towerPointIds is null)
@@ -77,9 +81,9 @@ public static class BuildControlsBuilder
 
     // ---- the cannon ----
 
-    private static CannonView BuildCannon(SceneObject canvas)
+    private static CannonView BuildCannon(SceneObject frame)
     {
-        var root = new SceneObject("Cannon", canvas);
+        var root = new SceneObject("Cannon", frame);
         var anchor = CannonCentre;
         var views = new CannonballView[Elements.Length];
         var lines = new BuildControlFill[Elements.Length];
@@ -104,7 +108,7 @@ public static class BuildControlsBuilder
 
         var main = Node("Cannon Button", root, anchor, new Vector2(CannonSize, CannonSize));
         var back = main.AddBehaviour<UIImage>();
-        back.Color = BuildControlLook.PanelBack;
+        back.Color = BuildControlLook.PanelBack.WithAlpha(255);
         back.OutlineColor = new Color(255, 255, 255, 120);
         back.OutlineWidth = 2f;
         var button = main.AddBehaviour<UIButton>();
@@ -168,6 +172,7 @@ public static class BuildControlsBuilder
         var caption = Label(node.SceneObject, "Element", "Build.Element." + element, 14, TextAlignment.MiddleRight);
         caption.Pivot = new Vector2(1f, 0.5f);
         caption.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(90, 24));
+        var badge = AddBadge(node, new Vector2(CannonballSize, CannonballSize), new Vector2(CannonballSize * 0.5f, 28f), barBack.SceneObject);
 
         var view = node.AddBehaviour<CannonballView>();
         view.Element = element;
@@ -183,6 +188,7 @@ public static class BuildControlsBuilder
         view.Progress = bar;
         view.NotReadyImage = notReadyImage;
         view.AlphaGroup = group;
+        view.Badge = badge;
         view.ShowPosition = showPosition;
         view.HidePosition = Vector2.Zero;
         view.ShowScale = Vector3.One;
@@ -193,9 +199,9 @@ public static class BuildControlsBuilder
 
     // ---- warriors and the tower counter ----
 
-    private static UnitsBuilderView[] BuildWarriorRow(SceneObject canvas)
+    private static UnitsBuilderView[] BuildWarriorRow(SceneObject frame)
     {
-        var row = new SceneObject("Warrior Buttons", canvas);
+        var row = new SceneObject("Warrior Buttons", frame);
         var views = new UnitsBuilderView[WarriorKinds.Length];
         for (var i = 0; i < WarriorKinds.Length; i++)
         {
@@ -229,6 +235,7 @@ public static class BuildControlsBuilder
             pulse.ColorDelay = 0.1f;
             pulse.HideColor = new Color(120, 210, 140, 0);
             pulseRect.SceneObject.SetActive(false);
+            var badge = AddBadge(node, WarriorButtonSize, new Vector2(WarriorButtonSize.X * 0.5f, 42f), count.SceneObject, barBack.SceneObject);
 
             var view = node.AddBehaviour<UnitsBuilderView>();
             view.Kind = kind;
@@ -236,6 +243,7 @@ public static class BuildControlsBuilder
             view.RestoreProgress = bar;
             view.Caption = count;
             view.Effect = pulse;
+            view.Badge = badge;
             view.SetSelected(false);
             button.Clicked += view.OnClick;
             views[i] = view;
@@ -243,10 +251,10 @@ public static class BuildControlsBuilder
         return views;
     }
 
-    private static TowersBuilderView BuildTowerCounter(SceneObject canvas, float left)
+    private static TowersBuilderView BuildTowerCounter(SceneObject frame, float left)
     {
         var size = new Vector2(96, WarriorButtonSize.Y);
-        var node = Node("Tower Counter", canvas, new Vector2(left + size.X * 0.5f, RowBottom - size.Y * 0.5f), size);
+        var node = Node("Tower Counter", frame, new Vector2(left + size.X * 0.5f, RowBottom - size.Y * 0.5f), size);
         var back = node.AddBehaviour<UIImage>();
         back.Color = BuildControlLook.PanelBack;
         back.OutlineColor = BuildControlLook.PanelOutline;
@@ -304,8 +312,9 @@ public static class BuildControlsBuilder
             var mark = Text(icon.SceneObject, "Mark", "", 20, TextAlignment.MiddleCenter);
             mark.Color = new Color(255, 250, 235);
             Label(node.SceneObject, "Name", "Build.Tower." + family, 14, TextAlignment.LowerCenter).Stretch(2, 60, 2, 8);
+            var badge = AddBadge(node, FamilyButtonSize, new Vector2(FamilyButtonSize.X * 0.5f, 34f));
 
-            items[i] = new TowerBuilPanel.ItemModule { selectionKind = family, icon = iconImage };
+            items[i] = new TowerBuilPanel.ItemModule { selectionKind = family, icon = iconImage, badge = badge };
             button.Clicked += family switch
             {
                 TowerFamily.Magic => panel.OnMagicClick,
@@ -346,9 +355,63 @@ public static class BuildControlsBuilder
 
     // ---- parts ----
 
-    /// <summary>A node pinned to the canvas's top left: its centre at <paramref name="centre"/> (reference pixels) from its parent's corner.</summary>
+    /// <summary>
+    /// A frame of the reference size (1280 x 720) pinned to an anchor of the canvas, with its pivot on the same
+    /// point: what is placed in it by reference pixels from its top left keeps its distance to that anchor's
+    /// edges at any window shape (the canvas's scale always leaves room for the whole reference area).
+    /// </summary>
+    private static SceneObject Frame(string name, SceneObject canvas, Vector2 anchor)
+    {
+        var rect = UIRect.Create(name, canvas);
+        rect.Pivot = anchor;
+        rect.Place(anchor, Vector2.Zero, Reference);
+        return rect.SceneObject;
+    }
+
+    private static readonly Vector2 Reference = new(1280, 720);
+
+    /// <summary>A node pinned to its parent's top left: its centre at <paramref name="centre"/> (reference pixels) from that corner.</summary>
     private static UIRect Node(string name, SceneObject parent, Vector2 centre, Vector2 size) =>
         UIRect.Create(name, parent).Place(Vector2.Zero, centre, size);
+
+    /// <summary>
+    /// The state marks of a build item's button (<paramref name="size"/>): a lock centred at <paramref name="lockCentre"/>
+    /// with what opens the item under it, and a level tab over the button's top edge; all hidden until the view
+    /// shows one of them. <paramref name="hiddenWhenLocked"/> are the button's parts a locked item does not show.
+    /// </summary>
+    private static BuildItemBadge AddBadge(UIRect node, Vector2 size, Vector2 lockCentre, params SceneObject[] hiddenWhenLocked)
+    {
+        var badge = node.AddBehaviour<BuildItemBadge>();
+        // The lock: a shackle of two posts and a bar over a body with a keyhole.
+        var mark = Node("Lock", node.SceneObject, lockCentre, new Vector2(24, 30));
+        Decoration(Node("Shackle Left", mark.SceneObject, new Vector2(5, 8), new Vector2(4, 14)), BuildControlLook.LockColor);
+        Decoration(Node("Shackle Right", mark.SceneObject, new Vector2(19, 8), new Vector2(4, 14)), BuildControlLook.LockColor);
+        Decoration(Node("Shackle Top", mark.SceneObject, new Vector2(12, 3), new Vector2(18, 4)), BuildControlLook.LockColor);
+        var body = Decoration(Node("Body", mark.SceneObject, new Vector2(12, 21), new Vector2(24, 17)), BuildControlLook.LockColor);
+        body.OutlineColor = new Color(0, 0, 0, 120);
+        body.OutlineWidth = 1f;
+        Decoration(Node("Keyhole", mark.SceneObject, new Vector2(12, 21), new Vector2(4, 8)), BuildControlLook.LockedBack);
+
+        var requirement = Text(node.SceneObject, "Requirement", "", 14, TextAlignment.MiddleCenter);
+        requirement.GetBehaviour<UIRect>()!.Place(Vector2.Zero, new Vector2(size.X * 0.5f, lockCentre.Y + 25f), new Vector2(size.X - 4f, 18f));
+
+        // The level tab sits on the top edge, clear of the name under it.
+        var tab = Node("Level Tab", node.SceneObject, new Vector2(size.X * 0.5f, -4f), new Vector2(50, 20));
+        var tabBack = Decoration(tab, BuildControlLook.LevelTabBack);
+        tabBack.OutlineColor = BuildControlLook.PanelOutline;
+        tabBack.OutlineWidth = 1f;
+        var level = Text(tab.SceneObject, "Level", "", 14, TextAlignment.MiddleCenter);
+
+        badge.LockMark = mark.SceneObject;
+        badge.Requirement = requirement;
+        badge.LevelTab = tab.SceneObject;
+        badge.LevelLabel = level;
+        badge.HiddenWhenLocked = hiddenWhenLocked;
+        mark.SceneObject.SetActive(false);
+        requirement.SceneObject.SetActive(false);
+        tab.SceneObject.SetActive(false);
+        return badge;
+    }
 
     private static UIImage Decoration(UIRect rect, Color color)
     {

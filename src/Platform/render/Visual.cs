@@ -44,6 +44,12 @@ public sealed class Visual : SceneBehaviour
 
     public Color Color = Color.White;
 
+    /// <summary>
+    /// How much the shape shows by its own light (0 to 1): a lit shape never falls below this share of its colour,
+    /// however dark the scene's light, and its outline catches a rim of light in proportion. 0 is lit as usual.
+    /// </summary>
+    public float Glow;
+
     /// <summary>Name of a texture in the content's textures folder, or null for a plain colour.</summary>
     public string? Texture;
 

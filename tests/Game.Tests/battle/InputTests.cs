@@ -117,6 +117,87 @@ public sealed class InputTests : GameTestBase
         Assert.Single(_placements);
     }
 
+    /// <summary>What the pointer reports frame by frame for a script of button events, one string per frame.</summary>
+    [Theory]
+    // A press and a release in one frame: Down now, Up in the next frame, then nothing.
+    [InlineData("click|-|-", "Down,Up,None")]
+    // Held over frames: Down, Press while held, Up on the release.
+    [InlineData("down|-|up|-", "Down,Press,Up,None")]
+    // Two quick clicks in following frames: each is reported, one phase a frame.
+    [InlineData("click|click|-|-|-", "Down,Up,Down,Up,None")]
+    // A release and a new press in one frame while held: Up, then Down again, then held.
+    [InlineData("down|-|up+down|-|up", "Down,Press,Up,Down,Up")]
+    public void Every_press_and_release_is_reported_one_phase_a_frame(string script, string expected)
+    {
+        var input = new InputState();
+        var pointer = new PointerInput();
+        var phases = new List<PointerPhase>();
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var step in frame.Split('+'))
+            {
+                switch (step)
+                {
+                    case "click":
+                        input.PressButton(PointerButton.Left);
+                        input.ReleaseButton(PointerButton.Left);
+                        break;
+                    case "down":
+                        input.PressButton(PointerButton.Left);
+                        break;
+                    case "up":
+                        input.ReleaseButton(PointerButton.Left);
+                        break;
+                }
+            }
+            pointer.Refresh(input);
+            phases.Add(pointer.Phase);
+            Assert.Equal(pointer.Phase is PointerPhase.Down or PointerPhase.Press ? 1 : 0, pointer.PressedCount);
+            input.EndFrame();
+        }
+        Assert.Equal(expected, string.Join(",", phases));
+    }
+
+    [Fact]
+    public void A_deferred_release_keeps_where_the_click_was()
+    {
+        var input = new InputState { PointerPosition = new Vector2(100f, 200f) };
+        var pointer = new PointerInput();
+        input.PressButton(PointerButton.Left);
+        input.ReleaseButton(PointerButton.Left);
+        pointer.Refresh(input);
+        input.EndFrame();
+        input.PointerPosition = new Vector2(400f, 300f);
+        pointer.Refresh(input);
+        Assert.Equal(PointerPhase.Up, pointer.Phase);
+        Assert.Equal(new Vector2(100f, 200f), pointer.Position);
+    }
+
+    [Fact]
+    public void While_placing_a_quick_click_places_on_the_next_frame_and_fires_nothing()
+    {
+        var input = Start();
+        input.InputState = InputMode.ObjectsBuilding;
+        Host.Input.PressButton(PointerButton.Left);
+        Host.Input.ReleaseButton(PointerButton.Left);
+        Host.Step();
+        Host.Step();
+        var placement = Assert.Single(_placements);
+        Assert.Same(_ground, placement.Hit);
+        Assert.Equal(LookedAt.X, placement.Point.X, 2);
+        Assert.Empty(_clicks);
+        Host.Step(2);
+        Assert.Single(_placements);
+
+        // Out of placing, a quick click fires once.
+        input.InputState = InputMode.Base;
+        Host.Input.PressButton(PointerButton.Left);
+        Host.Input.ReleaseButton(PointerButton.Left);
+        Host.Step(3);
+        Assert.Single(_clicks);
+        Assert.Single(_placements);
+    }
+
     [Fact]
     public void A_held_click_fires_once_per_recharge_of_the_selected_cannonball()
     {

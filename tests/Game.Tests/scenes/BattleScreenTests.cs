@@ -32,6 +32,11 @@ public sealed class BattleScreenTests : GameTestBase
         Assert.True(timer.IsRunning);
         Assert.Equal("x1", view.SpeedLabels[0].Text);
         Assert.True(view.SplashGroup!.SceneObject.ActiveSelf);
+        // Half faded from the first frame on: the battlefield shows through it while it fades.
+        Assert.InRange(view.SplashGroup.Alpha, 0.05f, 0.5f);
+        var first = view.SplashGroup.Alpha;
+        Host.Step(10);
+        Assert.InRange(view.SplashGroup.Alpha, 0.01f, first - 0.01f);
 
         // Shown again while the battle runs (and while it is paused): no second session.
         view.OnShowMenu();

@@ -4,6 +4,7 @@ using CastleDefence.Game.Core;
 using CastleDefence.Game.Scenes;
 using CastleDefence.Game.Screens.Battle;
 using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Localization;
 using CastleDefence.Platform.Physics;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
@@ -72,6 +73,15 @@ public sealed class BuildControlsTests : GameTestBase
     }
 
     private void Click(SceneBehaviour behaviour) => Click(behaviour.SceneObject);
+
+    /// <summary>A press and a release within one frame (a touchpad tap, a quick mouse click) at a screen point.</summary>
+    private void QuickClick(Vector2 at)
+    {
+        Host.Input.PointerPosition = at;
+        Host.Input.PressButton(PointerButton.Left);
+        Host.Input.ReleaseButton(PointerButton.Left);
+        Host.Step();
+    }
 
     private static SceneObject Child(SceneBehaviour parent, string name)
     {
@@ -289,15 +299,22 @@ public sealed class BuildControlsTests : GameTestBase
     private UnitsBuilderView WarriorButton(WarriorKind kind) => _controls.Warriors.Single(v => v.Kind == kind);
 
     [Fact]
-    public void A_warrior_button_toggles_placing_and_a_closed_kind_stays_hidden()
+    public void A_warrior_button_toggles_placing_and_a_closed_kind_shows_its_lock_and_ignores_presses()
     {
         OpenWarriors(3, WarriorKind.Warrior, WarriorKind.Archer);
         Start();
         var warrior = WarriorButton(WarriorKind.Warrior);
         var archer = WarriorButton(WarriorKind.Archer);
-        Assert.False(WarriorButton(WarriorKind.Horseman).SceneObject.ActiveSelf);
-        Assert.False(WarriorButton(WarriorKind.Ogre).SceneObject.ActiveSelf);
+        var horseman = WarriorButton(WarriorKind.Horseman);
+        Assert.True(horseman.SceneObject.ActiveSelf);
+        Assert.True(horseman.Badge!.IsLocked);
+        Assert.False(horseman.Caption!.SceneObject.ActiveSelf);
+        Assert.True(WarriorButton(WarriorKind.Ogre).Badge!.IsLocked);
         Assert.Equal("3", warrior.Caption!.Text);
+        Click(horseman);
+        Assert.False(horseman.IsSelected);
+        Assert.Equal(BuildTargetType.None, Session.BuildTarget);
+        Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
 
         Click(warrior);
         Assert.True(warrior.IsSelected);
@@ -325,6 +342,107 @@ public sealed class BuildControlsTests : GameTestBase
         Assert.False(warrior.IsSelected);
         Assert.False(_grid[^1]);
         Assert.Equal(InputMode.Base, _manager.GamesInputController!.InputState);
+    }
+
+    [Fact]
+    public void Quick_clicks_select_a_warrior_card_and_place_the_warrior_on_the_field()
+    {
+        OpenWarriors(2, WarriorKind.Warrior);
+        Start();
+        var warrior = WarriorButton(WarriorKind.Warrior);
+        QuickClick(UILayout.RectOf(warrior.SceneObject, out _).Center);
+        Assert.True(warrior.IsSelected);
+        Assert.Equal(InputMode.ObjectsBuilding, _manager.GamesInputController!.InputState);
+        // The click's release, reported a frame later over the card, places nothing.
+        Host.Step(2);
+        Assert.Equal("2", warrior.Caption!.Text);
+
+        QuickClick(Host.Input.ScreenSize * 0.5f);
+        Host.Step(2);
+        Assert.Equal("1", warrior.Caption.Text);
+        var placed = SceneObject.FindFirst<BaseUnit>();
+        Assert.NotNull(placed);
+        Assert.Equal(OwnerSide.Player, placed.Owner);
+    }
+
+    private static string Requirement(BuildItemBadge badge) => badge.Requirement!.SceneObject.ActiveSelf ? badge.Requirement.Text : "";
+
+    private static string LevelTab(BuildItemBadge badge) => badge.LevelTab!.ActiveSelf ? badge.LevelLabel!.Text : "";
+
+    /// <summary>A profile at a player level with the base fire cannonball, the first ballista and the archer.</summary>
+    private void FirstItems(int playerLevel)
+    {
+        _manager.GameData.LevelData.Level = playerLevel;
+        SelectCannonballs(CannonballKind.FireBaseCannonball, CannonballKind.Melee, CannonballKind.Melee);
+        _manager.GameData.CannonballsProgress.Items[CannonballKind.FireBaseCannonball].IsOpen = true;
+        _manager.GameData.CannonballsProgress.Items[CannonballKind.FireBaseCannonball].DamageLevel = 3;
+        var towers = _manager.GameData.TowersProgress;
+        towers.Items[TowerKind.Ballista1].IsOpen = true;
+        towers.Items[TowerKind.Ballista1].Level = 2;
+        towers.Equipped[TowerFamily.Ballista] = TowerKind.Ballista1;
+        towers.Equipped[TowerFamily.Magic] = TowerKind.None;
+        towers.Equipped[TowerFamily.Rocket] = TowerKind.None;
+        OpenWarriors(2, WarriorKind.Archer);
+    }
+
+    private BuildItemBadge FamilyBadge(TowerFamily family) =>
+        _controls.TowerPanel.TowerButtonsGroup.Single(i => i.selectionKind == family).badge!;
+
+    [Fact]
+    public void Locked_items_show_the_level_that_opens_them_and_open_ones_their_level()
+    {
+        FirstItems(playerLevel: 1);
+        Start();
+        // Folded behind the cannon button, the cannonballs show no marks; opened, they do.
+        Assert.True(Cannonball(CannonballElement.Earth).Badge!.IsLocked);
+        Assert.False(Cannonball(CannonballElement.Earth).Badge!.LockMark!.ActiveSelf);
+        Assert.False(Cannonball(CannonballElement.Fire).Badge!.LevelTab!.ActiveSelf);
+        Click(CannonButton);
+        Host.RunFor(0.6f);
+        // The price tables: earth opens at level 2, ice at 3; magic towers at 3, rockets at 5; warriors at 2, horsemen at 4.
+        Assert.Equal("Lv 3", LevelTab(Cannonball(CannonballElement.Fire).Badge!));
+        Assert.False(Cannonball(CannonballElement.Fire).Badge!.LockMark!.ActiveSelf);
+        Assert.Equal("Level 2", Requirement(Cannonball(CannonballElement.Earth).Badge!));
+        Assert.True(Cannonball(CannonballElement.Earth).Badge!.LockMark!.ActiveSelf);
+        Assert.Equal("", LevelTab(Cannonball(CannonballElement.Earth).Badge!));
+        Assert.Equal("Level 3", Requirement(Cannonball(CannonballElement.Ice).Badge!));
+        Assert.Equal("Lv 2", LevelTab(FamilyBadge(TowerFamily.Ballista)));
+        Assert.Equal("Level 3", Requirement(FamilyBadge(TowerFamily.Magic)));
+        Assert.Equal("Level 5", Requirement(FamilyBadge(TowerFamily.Rocket)));
+        Assert.Equal("Lv 1", LevelTab(WarriorButton(WarriorKind.Archer).Badge!));
+        Assert.Equal("Level 2", Requirement(WarriorButton(WarriorKind.Warrior).Badge!));
+        Assert.Equal("Level 4", Requirement(WarriorButton(WarriorKind.Horseman).Badge!));
+        Assert.Equal("In the shop", Requirement(WarriorButton(WarriorKind.Ogre).Badge!));
+        // A locked warrior hides its count and its bar.
+        Assert.False(WarriorButton(WarriorKind.Warrior).Caption!.SceneObject.ActiveSelf);
+        Assert.True(WarriorButton(WarriorKind.Archer).Caption!.SceneObject.ActiveSelf);
+
+        // In Russian, with a short form where the long one would leave its box.
+        Assert.True(LocalizationTable.Of(Host).SetLanguage("Russian"));
+        Assert.Equal("Ур. 3", LevelTab(Cannonball(CannonballElement.Fire).Badge!));
+        Assert.Equal("Уровень 2", Requirement(Cannonball(CannonballElement.Earth).Badge!));
+        Assert.Equal("В магазине", Requirement(WarriorButton(WarriorKind.Ogre).Badge!));
+        foreach (var badge in Host.AllObjects().Select(o => o.GetBehaviour<BuildItemBadge>()).OfType<BuildItemBadge>())
+            Assert.True(badge.FitsRequirement(badge.Requirement!.Text), $"'{badge.Requirement.Text}' leaves its box");
+        Assert.False(WarriorButton(WarriorKind.Ogre).Badge!.FitsRequirement("Уровень 14 и ещё"));
+    }
+
+    [Fact]
+    public void At_the_level_that_opens_a_locked_item_its_lock_shows_the_price()
+    {
+        FirstItems(playerLevel: 12);
+        var towers = _manager.GameData.TowersProgress;
+        towers.Items[TowerKind.Magic1].IsOpen = true;
+        towers.Items[TowerKind.Magic2].IsOpen = true;
+        Start();
+        Click(CannonButton);
+        Host.RunFor(0.6f);
+        Assert.Equal("<color=#F4C440>\u25A0</color> 800", Requirement(Cannonball(CannonballElement.Earth).Badge!));
+        Assert.Equal("<color=#F4C440>\u25A0</color> 1000", Requirement(Cannonball(CannonballElement.Ice).Badge!));
+        // Two magic towers bought but none equipped: the lock tells the price of the third, in crystals.
+        Assert.Equal("<color=#60D2F0>\u25A0</color> 40", Requirement(FamilyBadge(TowerFamily.Magic)));
+        Assert.Equal("<color=#F4C440>\u25A0</color> 2000", Requirement(FamilyBadge(TowerFamily.Rocket)));
+        Assert.Equal("<color=#F4C440>\u25A0</color> 400", Requirement(WarriorButton(WarriorKind.Warrior).Badge!));
     }
 
     [Fact]

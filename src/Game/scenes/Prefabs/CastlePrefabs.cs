@@ -90,22 +90,29 @@ public static class CastlePrefabs
         return castle;
     }
 
-    /// <summary>A plume of smoke with a flicker of fire, hidden until the wall's health falls to the share.</summary>
+    private static readonly Color SmokeColor = new(222, 224, 230, 80);
+
+    /// <summary>
+    /// A thin plume of light smoke over a flicker of fire, hidden until the wall's health falls to the share. The
+    /// plume is small, see-through and low, so it never covers the battlefield or the controls over it.
+    /// </summary>
     private static void AddDestroyEffect(Castle castle, SceneObject root, float progress, Vector3 position, float size)
     {
         var effect = new SceneObject("Damage " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture), root);
         effect.Transform.LocalPosition = position;
-        Part(effect, "Fire", ShapeKind.Cone, new Vector3(1.2f, 1.6f, 1.2f) * size, new Vector3(0f, 0.8f * size, 0f), new Color(255, 120, 30, 220));
-        var smoke = Part(effect, "Smoke", ShapeKind.Sphere, new Vector3(2.2f, 2.6f, 2.2f) * size, new Vector3(0f, 2.6f * size, 0f), new Color(60, 60, 60, 170));
+        Part(effect, "Fire", ShapeKind.Cone, new Vector3(0.9f, 1.2f, 0.9f) * size, new Vector3(0f, 0.6f * size, 0f), new Color(255, 130, 40, 210));
+        var smoke = Part(effect, "Smoke", ShapeKind.Sphere, new Vector3(0.8f, 0.7f, 0.8f) * size, new Vector3(0f, 1.4f * size, 0f), SmokeColor);
         var emitter = smoke.SceneObject.AddBehaviour<CastleDefence.Platform.Animation.ParticleEmitter>();
         emitter.Loop = true;
         emitter.PlayOnEnable = true;
-        emitter.EmissionRate = 8f;
-        emitter.StartSize = 0.9f * size;
-        emitter.EndSize = 2.2f * size;
-        emitter.StartSpeed = 1.2f;
-        emitter.Gravity = new Vector3(0f, 0.6f, 0f);
-        emitter.Color = new Color(70, 70, 70, 180);
+        emitter.EmissionRate = 6f;
+        emitter.StartLife = 1.2f;
+        emitter.StartSize = 0.3f * size;
+        emitter.EndSize = 0.75f * size;
+        emitter.StartSpeed = 0.5f;
+        emitter.SpawnRadius = 0.15f * size;
+        emitter.Gravity = new Vector3(0f, 0.2f, 0f);
+        emitter.Color = SmokeColor;
         castle.DestroyEffects.Add(new Castle.DestroyEffect { EffectObject = effect, ActivateProgress = progress });
         effect.SetActive(false);
     }

@@ -15,7 +15,15 @@ public static class UnitPrefabs
     private readonly record struct Palette(Color Main, Color Trim, Color Skin, Color Metal);
 
     private static readonly Palette PlayerPalette = new(new Color(60, 100, 190), new Color(200, 205, 215), new Color(232, 192, 160), new Color(175, 185, 200));
-    private static readonly Palette EnemyPalette = new(new Color(175, 45, 40), new Color(70, 50, 40), new Color(105, 160, 75), new Color(120, 110, 100));
+    private static readonly Palette EnemyPalette = new(new Color(205, 50, 40), new Color(110, 70, 45), new Color(150, 185, 80), new Color(150, 140, 130));
+
+    /// <summary>
+    /// The least light a unit's model takes (and the strength of its rim): enemies keep three quarters of their
+    /// colour however dark the night, so they stand out against the ground; the player's warriors a little less.
+    /// </summary>
+    public const float EnemyGlow = 0.75f;
+
+    public const float PlayerGlow = 0.5f;
 
     /// <summary>Height, body radius and the seconds from the start of an attack to the blow.</summary>
     private readonly record struct Shape(float Height, float Radius, float ActionDelay, float RunRate);
@@ -42,6 +50,7 @@ public static class UnitPrefabs
 
         var model = new SceneObject("Model", root);
         BuildModel(model, kind, side == OwnerSide.Player ? PlayerPalette : EnemyPalette);
+        SetGlow(model, side == OwnerSide.Enemy ? EnemyGlow : PlayerGlow);
         var animator = AddUnitClips(model, shape.RunRate);
 
         var health = root.AddBehaviour<HealthModule>();
@@ -94,6 +103,14 @@ public static class UnitPrefabs
         unit.Components.Add(behaviour);
         root.AddBehaviour<RecoilModule>();
         return root;
+    }
+
+    private static void SetGlow(SceneObject model, float glow)
+    {
+        var visuals = new List<Visual>();
+        model.GetBehavioursInChildren(visuals, includeInactive: true);
+        foreach (var visual in visuals)
+            visual.Glow = glow;
     }
 
     private static ShooterBehaviour WithInertia(this ShooterBehaviour shooter, float inertia)

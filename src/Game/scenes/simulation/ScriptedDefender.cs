@@ -282,7 +282,7 @@ public sealed class ScriptedDefender
         foreach (var card in _warriorCards)
         {
             var obj = card.SceneObject;
-            if (!card.Exists() || !obj.ActiveInHierarchy || state.LockedKinds.Contains(card.Kind) ||
+            if (!card.Exists() || !obj.ActiveInHierarchy || !card.IsKindOpen || state.LockedKinds.Contains(card.Kind) ||
                 !state.Slots.TryGetValue(card.Kind, out var slot) || slot.Used >= slot.Capacity ||
                 obj.GetBehaviour<UIRect>() is not { } rect)
                 continue;

@@ -16,6 +16,18 @@ public static class BuildControlLook
     public static readonly Color Enabled = new(70, 110, 170, 235);
     public static readonly Color Disabled = new(34, 40, 54, 215);
 
+    /// <summary>The coin's and the crystal's colours, as the battle screen's counters show them.</summary>
+    public static readonly Color CoinColor = new(244, 196, 64);
+    public static readonly Color CrystalColor = new(96, 210, 240);
+
+    /// <summary>The lock mark of a locked item and the tab that shows an open item's level.</summary>
+    public static readonly Color LockColor = new(214, 218, 228);
+    public static readonly Color LockedBack = new(26, 30, 40, 215);
+    public static readonly Color LevelTabBack = new(44, 70, 44, 240);
+
+    /// <summary>A currency's mark for a rich text: a square in the currency's colour.</summary>
+    public static string CurrencyMark(CurrencyKind currency) => currency == CurrencyKind.Crystal ? "<color=#60D2F0>\u25A0</color>" : "<color=#F4C440>\u25A0</color>";
+
     public static Color ElementColor(CannonballElement element) => element switch
     {
         CannonballElement.Earth => new Color(120, 150, 70),
@@ -69,11 +81,14 @@ public static class BuildControlLook
             filled.Color = Color.White;
     }
 
-    /// <summary>The main cannon button takes the selected element's colour.</summary>
+    /// <summary>
+    /// The main cannon button takes the selected element's colour, opaque: the closed cannonball buttons wait
+    /// behind it and must not show through.
+    /// </summary>
     public static void SetBackgroundTheme(CannonballElement element, UIImage? image)
     {
         if (image is not null)
-            image.Color = Color.Lerp(ElementColor(element), Color.Black, 0.35f).WithAlpha(235);
+            image.Color = Color.Lerp(ElementColor(element), Color.Black, 0.35f).WithAlpha(255);
     }
 
     /// <summary>The cannonball's icon: shown in the kind's colour with its mark; hidden for none.</summary>

@@ -64,6 +64,9 @@ public sealed class CannonballView : SceneBehaviour
     public BuildControlEase FilledEase { get; set; } = BuildControlEase.OutQuad;
     public AlphaGroup? AlphaGroup { get; set; }
 
+    /// <summary>The lock of an element with no cannonball yet, or the level of the one selected.</summary>
+    public BuildItemBadge? Badge { get; set; }
+
     /// <summary>The cannonball shown: the one selected for the element (<see cref="CannonballKind.Melee"/> = none).</summary>
     public CannonballKind Kind { get; set; }
 
@@ -94,12 +97,16 @@ public sealed class CannonballView : SceneBehaviour
         PlaceAt(HidePosition, HideScale, HideAmount);
     }
 
-    /// <summary>Dresses the button for its element and the cannonball selected for it; none selected catches no taps.</summary>
+    /// <summary>
+    /// Dresses the button for its element and the cannonball selected for it, with that cannonball's level; none
+    /// selected shows the lock and what opens the element's first cannonball, and catches no taps.
+    /// </summary>
     public void SetActualView()
     {
         BuildControlLook.SetElementTheme(Element, SelectedBlur, Progress?.GetBehaviour<UIImage>(), FilledImage);
         var manager = _gameManager ?? GameManager.Instance;
-        Kind = manager.GameData.CannonballsProgress.Selected.GetValueOrDefault(Element, CannonballKind.Melee);
+        var cannonballs = manager.GameData.CannonballsProgress;
+        Kind = cannonballs.Selected.GetValueOrDefault(Element, CannonballKind.Melee);
         if (Kind != CannonballKind.Melee)
         {
             if (IconImage is not null)
@@ -107,9 +114,11 @@ public sealed class CannonballView : SceneBehaviour
             if (BaseButtonImage is not null)
                 BaseButtonImage.RaycastTarget = true;
             BuildControlLook.SetCannonballTheme(Kind, IconImage);
+            Badge?.ShowLevel(cannonballs.Items.TryGetValue(Kind, out var record) ? BuildItemLocks.CannonballLevel(record) : 1);
         }
         else
         {
+            Badge?.ShowLocked(BuildItemLocks.ForCannonballElement(manager.GameData, Element), BuildItemLocks.PlayerLevel(manager.GameData));
             if (IconImage is not null)
             {
                 IconImage.Enabled = false;
@@ -225,6 +234,8 @@ public sealed class CannonballView : SceneBehaviour
             PlaceAt(position, scale, amount);
             return;
         }
+        // The lock or level marks show only where the button stands open.
+        Badge?.SetMarksShown(false);
         var curve = BuildControlEasing.CurveOf(ease);
         if (_move is null)
         {
@@ -283,5 +294,6 @@ public sealed class CannonballView : SceneBehaviour
         t.LocalScale = scale;
         if (ConnectionLine is not null)
             ConnectionLine.Amount = amount;
+        Badge?.SetMarksShown(position == ShowPosition && scale == ShowScale);
     }
 }

@@ -61,6 +61,13 @@ public sealed class GameView : MenuView
 
     public float SplashDuration { get; set; } = 1f;
 
+    /// <summary>How opaque the splash is when its fade begins (0 to 1): below 1 the first frame already shows the battlefield.</summary>
+    public float SplashStartAlpha
+    {
+        get;
+        set => field = MathUtil.Clamp01(value);
+    } = 1f;
+
     /// <summary>The player's whole experience when the session began.</summary>
     public int ExperienceBaseline => _experienceBaseline;
 
@@ -201,10 +208,10 @@ public sealed class GameView : MenuView
     {
         var splash = SplashGroup!;
         var time = SplashDuration;
-        splash.Alpha = 1f;
+        splash.Alpha = SplashStartAlpha;
         while (time > 0f)
         {
-            splash.Alpha = SplashDuration > 0f ? MathUtil.Clamp01(time / SplashDuration) : 0f;
+            splash.Alpha = SplashDuration > 0f ? SplashStartAlpha * MathUtil.Clamp01(time / SplashDuration) : 0f;
             time -= Time.Delta;
             yield return null;
         }

@@ -16,6 +16,9 @@ public sealed class TowerBuilPanel : GameplayObject
     {
         public TowerFamily selectionKind;
         public UIImage? icon;
+
+        /// <summary>The lock of a family with no tower yet, or the level of the equipped tower.</summary>
+        public BuildItemBadge? badge;
     }
 
     private AudioManager? _audioManager;
@@ -40,10 +43,18 @@ public sealed class TowerBuilPanel : GameplayObject
         base.NewSessionInit();
         _audioManager = AudioManager.Instance;
         _towersProgress = _gameManager?.GameData.TowersProgress;
+        var progress = _gameManager?.GameData;
         for (var i = 0; i < TowerButtonsGroup.Length; i++)
         {
             var item = TowerButtonsGroup[i];
-            BuildControlLook.SetTowerTheme(EquippedKind(item.selectionKind), item.icon);
+            var kind = EquippedKind(item.selectionKind);
+            BuildControlLook.SetTowerTheme(kind, item.icon);
+            if (item.badge is null || progress is null)
+                continue;
+            if (BuildControlLook.FamilyOf(kind) is null)
+                item.badge.ShowLocked(BuildItemLocks.ForTowerFamily(progress, item.selectionKind), BuildItemLocks.PlayerLevel(progress));
+            else
+                item.badge.ShowLevel(progress.TowersProgress.Items.TryGetValue(kind, out var record) ? record.Level : 1);
         }
         _selectedPoint = null;
         _selectedViewPoint = null;

@@ -8,7 +8,8 @@ namespace CastleDefence.Game.Screens.Battle;
 /// <summary>
 /// The build button of one warrior kind: a press switches the battlefield into placing that kind (and a second
 /// press back to firing); it shows how many of the kind may still be placed, how far the next place has come
-/// back, and a pulse when a place returns. A kind the player has not opened keeps its button hidden.
+/// back, its level, and a pulse when a place returns. A kind the player has not opened shows its lock and what
+/// opens it, and ignores presses (without a badge to show the lock, its button stays hidden).
 /// </summary>
 public sealed class UnitsBuilderView : UIController
 {
@@ -19,6 +20,7 @@ public sealed class UnitsBuilderView : UIController
 
     private WarriorBuildState? _buildState;
     private bool _selected;
+    private bool _open;
     private int _shownCount = int.MinValue;
 
     public WarriorKind Kind { get; set; }
@@ -29,7 +31,13 @@ public sealed class UnitsBuilderView : UIController
     public UIText? Caption { get; set; }
     public BuildControlPulse? Effect { get; set; }
 
+    /// <summary>The lock of a kind not opened yet, or the level of an open one.</summary>
+    public BuildItemBadge? Badge { get; set; }
+
     public bool IsSelected => _selected;
+
+    /// <summary>The player has opened the kind (as of the last activation).</summary>
+    public bool IsKindOpen => _open;
 
     protected override void Subscribe(EventDispatcher.SubscriptionMode mode)
     {
@@ -40,22 +48,30 @@ public sealed class UnitsBuilderView : UIController
         events.Subscribe(BuildEvent.OnRestoreUnit, HandleRestoreUnit, mode);
     }
 
-    /// <summary>An opened kind listens and starts unselected with a build slot; a closed kind's button is hidden.</summary>
+    /// <summary>
+    /// An opened kind listens, shows its level and starts unselected with a build slot; a closed kind shows its lock
+    /// and what opens it (or, without a badge, hides its button).
+    /// </summary>
     public override void Activate()
     {
-        if (!IsOpen())
+        var progress = Manager.GameData;
+        _open = IsOpen();
+        if (!_open)
         {
             SetSelected(false);
-            SceneObject.SetActive(false);
+            SceneObject.SetActive(Badge is not null);
+            Badge?.ShowLocked(BuildItemLocks.ForWarrior(progress, Kind), BuildItemLocks.PlayerLevel(progress));
             return;
         }
         SceneObject.SetActive(true);
         base.Activate();
-        _buildState = Manager.GameData.Session.WarriorBuildState;
+        _buildState = progress.Session.WarriorBuildState;
         if (_buildState is not null && !_buildState.Slots.ContainsKey(Kind))
             _buildState.Slots[Kind] = new WarriorBuildSlot();
         SetSelected(false);
+        Badge?.ShowLevel(Level(progress));
     }
+
 
     public void SetSelected(bool selected)
     {
@@ -68,7 +84,7 @@ public sealed class UnitsBuilderView : UIController
     public void OnClick()
     {
         var state = _buildState ?? Manager.GameData.Session.WarriorBuildState;
-        if (state is null || state.LockedKinds.Contains(Kind))
+        if (!_open || state is null || state.LockedKinds.Contains(Kind))
             return;
         AudioManager.Instance.PlaySound(SoundKind.Tap);
         SetSelected(!_selected);
@@ -126,6 +142,14 @@ public sealed class UnitsBuilderView : UIController
     }
 
     private GameManager Manager => _gameManager ??= GameManager.Instance;
+
+    private int Level(PlayerProgress progress)
+    {
+        if (progress.SuperWarriorsProgress.Items.TryGetValue(Kind, out var special))
+            return BuildItemLocks.SuperWarriorLevel(special);
+        var warriors = progress.Session.Warriors;
+        return warriors is not null && warriors.TryGetValue(Kind, out var record) ? Math.Max(1, record.Level) : 1;
+    }
 
     private bool IsOpen()
     {
