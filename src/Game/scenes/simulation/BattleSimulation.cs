@@ -271,17 +271,9 @@ public sealed class BattleSimulation : IDisposable
         return null;
     }
 
-    // Experience as one number across level-ups: what the levels already passed needed, plus what is gathered.
-    private static int FullExperience(LevelData level)
-    {
-        var total = level.Experience;
-        for (var l = 1; l < level.Level; l++)
-            total += ExperienceFor(level, l);
-        return total;
-    }
-
-    private static int ExperienceFor(LevelData level, int l) =>
-        level.ExperienceData is { } data ? data.GetInt(PropertyGroup.UnitBase, PropertyKind.Experience, l) : 0;
+    // Experience as one number across level-ups, as the battle screen counts it.
+    private static int FullExperience(LevelData level) =>
+        ExpCalculator.GetFullExperience(level.ExperienceData, PropertyGroup.UnitBase, level.Level, level.Experience);
 
     /// <summary>Counts enemies as they appear: a unit in the session's lists that was not there a frame before.</summary>
     private sealed class SpawnCounter
