@@ -13,21 +13,11 @@ namespace CastleDefence.Game.Tests;
 /// The shipped battle screen at several window shapes: the HUD, the build controls and the on-screen console keep
 /// to their edges and corners, stay on the screen and never cover one another.
 /// </summary>
-public sealed class BattleLayoutTests : GameTestBase
+public sealed class BattleLayoutTests : ShippedSceneTestBase
 {
-    private readonly Action<Scene>? _overlays = GameScenes.AddOverlays;
-
     public BattleLayoutTests()
+        : base(DebugConsoleOverlay.Add)
     {
-        GameScenes.AddOverlays = DebugConsoleOverlay.Add;
-        GameScenes.Scenario = null;
-        GameScenes.Register(Host.Scenes);
-    }
-
-    public override void Dispose()
-    {
-        GameScenes.AddOverlays = _overlays;
-        base.Dispose();
     }
 
     private SceneObject Named(string name) =>

@@ -8,29 +8,13 @@ using CastleDefence.Platform.Render;
 namespace CastleDefence.Game.Tests;
 
 /// <summary>The shipped battle scene "Game" as a player meets it: what the camera sees, the profile it leaves.</summary>
-public sealed class BattleSceneTests : GameTestBase
+public sealed class BattleSceneTests : ShippedSceneTestBase
 {
-    private readonly Action<Scene>? _overlays = GameScenes.AddOverlays;
-
-    public BattleSceneTests()
-    {
-        GameScenes.AddOverlays = static _ => { };
-        GameScenes.Scenario = null;
-        GameScenes.Register(Host.Scenes);
-    }
-
-    public override void Dispose()
-    {
-        GameScenes.AddOverlays = _overlays;
-        base.Dispose();
-    }
 
     [Fact]
     public void Every_enemy_battering_the_wall_is_in_the_camera_s_sight()
     {
-        Host.Scenes.LoadNow(GameScenes.Game);
-        var manager = GameManager.Instance;
-        Assert.True(Host.RunUntil(() => manager.State == GameState.Play, 600));
+        var manager = StartBattle();
         var castle = Host.AllObjects().Select(o => o.GetBehaviour<Castle>()).First(c => c is { Owner: OwnerSide.Player })!;
         var health = castle.SceneObject.GetBehaviourInChildren<HealthModule>(includeInactive: true)!;
 
@@ -77,34 +61,23 @@ public sealed class BattleSceneTests : GameTestBase
     }
 }
 
-public sealed class BattleSceneReloadTests : GameTestBase
+public sealed class BattleSceneReloadTests : ShippedSceneTestBase
 {
     [Fact]
     public void A_battle_scene_built_again_registers_its_own_stage_reward()
     {
-        var overlays = GameScenes.AddOverlays;
-        GameScenes.AddOverlays = static _ => { };
-        try
-        {
-            GameScenes.Scenario = null;
-            GameScenes.Register(Host.Scenes);
-            Host.Scenes.LoadNow(GameScenes.Game);
-            Host.Step(2);
-            var manager = GameManager.Instance;
-            var first = manager.CurrentStageReward;
-            Assert.True(first.Exists());
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step(2);
+        var manager = GameManager.Instance;
+        var first = manager.CurrentStageReward;
+        Assert.True(first.Exists());
 
-            // The scene is built again without leaving the session first: the old reward is destroyed with it.
-            Host.Scenes.LoadNow(GameScenes.Game);
-            Host.Step(2);
-            Assert.False(first.Exists());
-            Assert.True(manager.CurrentStageReward.Exists());
-            Assert.NotSame(first, manager.CurrentStageReward);
-        }
-        finally
-        {
-            GameScenes.AddOverlays = overlays;
-        }
+        // The scene is built again without leaving the session first: the old reward is destroyed with it.
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step(2);
+        Assert.False(first.Exists());
+        Assert.True(manager.CurrentStageReward.Exists());
+        Assert.NotSame(first, manager.CurrentStageReward);
     }
 }
 

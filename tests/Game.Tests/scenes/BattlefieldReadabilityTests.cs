@@ -10,31 +10,8 @@ using CastleDefence.Platform.UI;
 namespace CastleDefence.Game.Tests;
 
 /// <summary>What keeps the shipped battlefield readable: units that hold their colour by night, smoke that covers nothing.</summary>
-public sealed class BattlefieldReadabilityTests : GameTestBase
+public sealed class BattlefieldReadabilityTests : ShippedSceneTestBase
 {
-    private readonly Action<Scene>? _overlays = GameScenes.AddOverlays;
-
-    public BattlefieldReadabilityTests()
-    {
-        GameScenes.AddOverlays = static _ => { };
-        GameScenes.Scenario = null;
-        GameScenes.Register(Host.Scenes);
-    }
-
-    public override void Dispose()
-    {
-        GameScenes.AddOverlays = _overlays;
-        base.Dispose();
-    }
-
-    private GameManager Start()
-    {
-        Host.Scenes.LoadNow(GameScenes.Game);
-        var manager = GameManager.Instance;
-        Assert.True(Host.RunUntil(() => manager.State == GameState.Play, 600));
-        return manager;
-    }
-
     private static List<Visual> ModelVisuals(SceneObject unit)
     {
         var visuals = new List<Visual>();
@@ -49,7 +26,7 @@ public sealed class BattlefieldReadabilityTests : GameTestBase
     [InlineData(WarriorKind.Golem_BOSS)]
     public void Every_part_of_a_unit_keeps_its_glow_and_enemies_glow_more_than_the_player_s_warriors(WarriorKind kind)
     {
-        var spawn = Start().GameSpawnSystem!;
+        var spawn = StartBattle().GameSpawnSystem!;
         var enemy = spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(kind, OwnerSide.Enemy))!;
         Assert.All(ModelVisuals(enemy.SceneObject), v => Assert.Equal(UnitPrefabs.EnemyGlow, v.Glow));
         var own = spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(WarriorKind.Warrior, OwnerSide.Player))!;
@@ -65,7 +42,7 @@ public sealed class BattlefieldReadabilityTests : GameTestBase
     [Fact]
     public void The_smoke_of_a_battered_wall_is_light_see_through_and_stays_under_the_tower_buttons()
     {
-        var manager = Start();
+        var manager = StartBattle();
         var castle = Host.AllObjects().Select(o => o.GetBehaviour<Castle>()).First(c => c is { Owner: OwnerSide.Player })!;
         castle.ApplyDamage(castle.Health * 0.9f);
         Assert.All(castle.DestroyEffects, e => Assert.True(e.EffectObject!.ActiveSelf));
