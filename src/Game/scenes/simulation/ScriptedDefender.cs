@@ -69,6 +69,10 @@ public sealed class ScriptedDefender
     public void BeforeFrame()
     {
         var input = _host.Input;
+        var manager = GameManager.Instance;
+        // The eye follows the enemies every frame, whatever the hand is doing.
+        if (_kind != DefenderKind.None)
+            TrackEnemies(manager.GameData.Session);
         if (_releaseNext)
         {
             input.SetButton(PointerButton.Left, false);
@@ -82,11 +86,7 @@ public sealed class ScriptedDefender
             next();
             return;
         }
-        if (_kind == DefenderKind.None)
-            return;
-        var manager = GameManager.Instance;
-        TrackEnemies(manager.GameData.Session);
-        if (manager.State != GameState.Play)
+        if (_kind == DefenderKind.None || manager.State != GameState.Play)
             return;
         FindControls();
         if (TryFireCannon())
