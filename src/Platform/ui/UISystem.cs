@@ -155,10 +155,9 @@ public sealed class UISystem : IFrameSystem
         }
         else
         {
-            if (isRoot)
-                parentRect = UILayout.RectOf(obj, out scale);
+            // Every walk starts at a canvas, so a node without one has a parent's rect to go by.
             var ui = obj.GetBehaviour<UIRect>();
-            rect = isRoot || ui is null ? parentRect : ui.Resolve(parentRect, scale);
+            rect = ui is null ? parentRect : ui.Resolve(parentRect, scale);
         }
         // Reverse of the draw order: later children first, then the node itself.
         var t = obj.Transform;
