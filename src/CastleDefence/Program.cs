@@ -257,8 +257,10 @@ public static class Program
         public static Options? Parse(IReadOnlyList<string> args, out string error)
         {
             var o = new Options();
-            Game.Scenes.SimulationOptions? simulate = null;
+            // The simulation's options gather here; any of them but --simulate itself marks them as given.
+            var simulate = new Game.Scenes.SimulationOptions();
             var simulateSeen = false;
+            var simulationOptionSeen = false;
             error = "";
             for (var i = 0; i < args.Count; i++)
             {
@@ -337,7 +339,7 @@ public static class Program
                         if (!float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0f) ||
                             float.IsInfinity(s))
                             return Fail($"'--simulate' needs a number of seconds above 0, not '{seconds}'", out error);
-                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Seconds = s };
+                        simulate = simulate with { Seconds = s };
                         simulateSeen = true;
                         break;
                     case "--mode":
@@ -351,29 +353,31 @@ public static class Program
                         };
                         if (playMode is null)
                             return Fail($"'--mode' is stage or records, not '{mode}'", out error);
-                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Mode = playMode.Value };
+                        simulate = simulate with { Mode = playMode.Value };
+                        simulationOptionSeen = true;
                         break;
                     case "--stage":
                         if (!TakeValue(args, ref i, arg, inline, out var stageText, out error))
                             return null;
                         if (!int.TryParse(stageText, NumberStyles.None, CultureInfo.InvariantCulture, out var stage) || stage < 1)
                             return Fail($"'--stage' needs a whole number of at least 1, not '{stageText}'", out error);
-                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Stage = stage };
+                        simulate = simulate with { Stage = stage };
+                        simulationOptionSeen = true;
                         break;
                     case "--seed":
                         if (!TakeValue(args, ref i, arg, inline, out var seedText, out error))
                             return null;
                         if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                             return Fail($"'--seed' needs a whole number, not '{seedText}'", out error);
-                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Seed = seed };
+                        simulate = simulate with { Seed = seed };
+                        simulationOptionSeen = true;
                         break;
                     case "--campaign":
                     case "--no-upgrades":
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
-                        simulate = arg == "--campaign"
-                            ? (simulate ?? new Game.Scenes.SimulationOptions()) with { Campaign = true }
-                            : (simulate ?? new Game.Scenes.SimulationOptions()) with { Upgrades = false };
+                        simulate = arg == "--campaign" ? simulate with { Campaign = true } : simulate with { Upgrades = false };
+                        simulationOptionSeen = true;
                         break;
                     case "--defender":
                         if (!TakeValue(args, ref i, arg, inline, out var defenderText, out error))
@@ -387,17 +391,18 @@ public static class Program
                         };
                         if (defender is null)
                             return Fail($"'--defender' is none, cannon or full, not '{defenderText}'", out error);
-                        simulate = (simulate ?? new Game.Scenes.SimulationOptions()) with { Defender = defender.Value };
+                        simulate = simulate with { Defender = defender.Value };
+                        simulationOptionSeen = true;
                         break;
                     default:
                         return Fail($"unknown option '{args[i]}'", out error);
                 }
             }
-            if (simulate is not null && !simulateSeen)
+            if (simulationOptionSeen && !simulateSeen)
                 return Fail("'--mode', '--stage', '--seed', '--defender', '--campaign' and '--no-upgrades' go with '--simulate SECONDS'", out error);
             if (simulateSeen && !o.Headless)
                 return Fail("'--simulate' runs without a window: add '--headless'", out error);
-            o.Simulation = simulate;
+            o.Simulation = simulateSeen ? simulate : null;
             if (o.Headless && o.ScreenshotPath is not null)
                 return Fail("'--screenshot' needs the window; it cannot be used with '--headless'", out error);
             if (o.Headless && (o.FrameTimes || o.MaxFrameRate is not null || o.Multisample))
