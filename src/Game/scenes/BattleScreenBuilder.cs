@@ -75,9 +75,12 @@ public static class BattleScreenBuilder
         menu.OrientationStyle = MenuOrientationStyle.Horizontal;
         menu.HorizontalPanel = panel;
         menu.HorizontalView = view;
+        // The result windows of a finished battle, over the battle screen.
+        var gameOver = GameOverScreenBuilder.Build(root);
         // The manager comes after its menus: when it wakes it shows "Game", whose view starts the session.
         var manager = new SceneObject("Menus", root).AddBehaviour<MenuManager>();
         manager.MenuList.Add(menu);
+        manager.MenuList.Add(gameOver);
         return view;
     }
 
@@ -233,7 +236,7 @@ public static class BattleScreenBuilder
         return panel;
     }
 
-    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+    internal static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2? pivot = null)
     {
         var obj = new SceneObject(name, parent);
@@ -247,7 +250,7 @@ public static class BattleScreenBuilder
         return obj;
     }
 
-    private static ImageFill Fill(SceneObject back, string name, Color color)
+    internal static ImageFill Fill(SceneObject back, string name, Color color)
     {
         // The fill grows inside an inset area, so an empty bar is empty to the pixel.
         var area = new SceneObject(name + " Area", back);
@@ -262,7 +265,7 @@ public static class BattleScreenBuilder
         return fill;
     }
 
-    private static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    internal static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
     {
         var obj = new SceneObject(name, parent);
@@ -276,7 +279,7 @@ public static class BattleScreenBuilder
         return text;
     }
 
-    private static UIButton Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
+    internal static UIButton Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
         float fontSize)
     {
         var obj = Panel(parent, name, anchor, position, size, new Vector2(anchor.X, 0));

@@ -21,6 +21,10 @@ public static class GameFloors
             // The application's version is recorded as the session manager starts.
             GameManager.AddInitializeStep(static _ => Services.VersionManager.Instance.UpgradeVersion());
             BattleFloor.Register();
+            // What the screens after a battle read: the advertisements, the rating dialog and the result windows.
+            ContentAreas.Register(Services.AdvertisementSettings.Area);
+            ContentAreas.Register(Services.RateMeSettings.Area);
+            ContentAreas.Register(Screens.Results.ResultWindowSettings.Area);
             Prefabs.RegisterShipped();
         }
     }

@@ -92,7 +92,7 @@ public sealed class BattleScreenTests : GameTestBase
     }
 
     [Fact]
-    public void A_fallen_castle_stores_the_result_shows_the_caption_then_quits_after_the_wait()
+    public void A_fallen_castle_stores_the_result_shows_the_caption_then_opens_the_game_over_menu_after_the_wait()
     {
         Host.Preferences.SetFloat(ComplexityPoints.PackPointsKey, 100f);
         _manager.GameData.ComplexityPoints.Load();
@@ -113,10 +113,10 @@ public sealed class BattleScreenTests : GameTestBase
         Host.RunFor(1.5f);
         Assert.Equal("Defeat", view.ResultEffect!.EffectCaption!.Text);
         Assert.NotNull(_manager.GameSpawnSystem);
+        Assert.Equal("Game", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
         Host.RunFor(4f);
         Assert.Null(_manager.GameSpawnSystem);
-        Assert.True(EngineLog.Contains("Scene menu has not menu with name: GameOver"));
-        Assert.Equal("Game", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
+        Assert.Equal("GameOver", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
     }
 
     [Fact]

@@ -10,6 +10,7 @@ public class BaseGameView : MenuView
 {
     protected GameManager? _gameManager;
     protected AudioManager? _audioManager;
+    private GameManager? _boundManager;
 
     public ControllersActivation ControllersActivation { get; set; }
 
@@ -28,7 +29,12 @@ public class BaseGameView : MenuView
         switch (ControllersActivation)
         {
             case ControllersActivation.ByStartGame:
-                _gameManager.OnNewGameSessionInitialization += ActivateControllers;
+                // Bound once: every show adding it again would activate the controllers once more per session.
+                if (_boundManager is null)
+                {
+                    _gameManager.OnNewGameSessionInitialization += ActivateControllers;
+                    _boundManager = _gameManager;
+                }
                 break;
             case ControllersActivation.ByShow:
                 ActivateControllers();
@@ -42,6 +48,15 @@ public class BaseGameView : MenuView
         for (var i = 0; i < Controllers.Length; i++)
             if (Controllers[i].Exists())
                 Controllers[i].Deactivate();
+    }
+
+    /// <summary>The session manager outlives the screen: a destroyed screen no longer hears its session starts.</summary>
+    protected override void OnDestroyed()
+    {
+        if (_boundManager is null)
+            return;
+        _boundManager.OnNewGameSessionInitialization -= ActivateControllers;
+        _boundManager = null;
     }
 
     /// <summary>Caches the audio manager; a screen with its own music also loads its block and starts it.</summary>
