@@ -337,6 +337,7 @@ public sealed class ProgressTests : GameTestBase
         Assert.NotNull(progress.LavaProgress.Data);
         Assert.True(progress.CannonballsProgress.Items[CannonballKind.FireBaseCannonball].IsOpen);
         Assert.Equal(12, progress.AvatarProgress.Count);
+        Assert.Same(ContentLibrary.Current.Chests, progress.BonusProgress.Data);
     }
 
     [Fact]
