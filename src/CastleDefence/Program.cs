@@ -185,6 +185,8 @@ public static class Program
     private static bool OpenFirstScene(GameHost host, Options options)
     {
         GameScenes.Scenario = options.Scenario;
+        // The player's countdowns (chests, daily offers) run on the machine's calendar clock.
+        host.Services.Set<CastleDefence.Platform.Clock.IWallClock>(CastleDefence.Platform.Clock.SystemWallClock.Instance);
         GameScenes.Register(host.Scenes);
         if (host.Scenes.Count == 0)
         {
