@@ -172,8 +172,10 @@ public sealed class UIScrollList : SceneBehaviour
         }
         else
         {
-            _first = Math.Clamp((int)MathF.Floor((_offset - Padding) / pitch), 0, _itemCount - 1);
-            _last = Math.Clamp((int)MathF.Floor((_offset + view - Padding) / pitch), _first, _itemCount - 1);
+            // Row i spans [Padding + i * pitch, that + RowHeight): in view when it ends below the top edge and
+            // starts above the bottom one.
+            _first = Math.Clamp((int)MathF.Floor((_offset - Padding - RowHeight) / pitch) + 1, 0, _itemCount - 1);
+            _last = Math.Clamp((int)MathF.Ceiling((_offset + view - Padding) / pitch) - 1, _first, _itemCount - 1);
         }
 
         _leaving.Clear();
