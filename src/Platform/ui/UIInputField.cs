@@ -94,6 +94,8 @@ public sealed class UIInputField : SceneBehaviour
     /// <summary>Gives the typing up.</summary>
     public void Blur()
     {
+        if (!_focused)
+            return;
         var ui = UISystem.Of(Host);
         if (ReferenceEquals(ui.FocusedField, this))
             ui.SetFocus(null);
