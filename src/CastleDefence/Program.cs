@@ -95,6 +95,7 @@ public static class Program
             host.Run(options.ScreenshotPath is null ? options.Frames ?? 0 : 0, IsInterrupted);
             if (frameTimes is not null)
                 Console.WriteLine(frameTimes.Report());
+            host.RunApplicationQuitHooks();
             host.Preferences.Save();
             if (options.ScreenshotPath is not null)
             {
@@ -154,6 +155,7 @@ public static class Program
                     Thread.Sleep(TimeSpan.FromSeconds(wait));
             }
         }
+        host.RunApplicationQuitHooks();
         host.Preferences.Save();
         Console.WriteLine($"Ran {host.Time.Frame} frames headless.");
         return ExitOk;
