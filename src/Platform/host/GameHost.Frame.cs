@@ -65,6 +65,17 @@ public abstract partial class GameHost
             _fixedAccumulator = 0;
     }
 
+    /// <summary>
+    /// Runs the application-quit hooks now, once, if a frame has not run them yet. The executable calls it before
+    /// it saves the preferences at the end, so what a hook stores is saved with the rest; disposing the host
+    /// afterwards does not run them again.
+    /// </summary>
+    public void RunApplicationQuitHooks()
+    {
+        if (!IsDisposed && !_quitRan)
+            RunApplicationQuit();
+    }
+
     private void RunApplicationQuit()
     {
         _quitRan = true;

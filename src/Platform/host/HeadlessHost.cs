@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using CastleDefence.Platform.Clock;
 using CastleDefence.Platform.Device;
 using CastleDefence.Platform.Prefs;
 using CastleDefence.Platform.Random;
@@ -6,8 +7,9 @@ using CastleDefence.Platform.Random;
 namespace CastleDefence.Platform.Host;
 
 /// <summary>
-/// The host for tests, benchmarks and tools: a manual clock, a seeded random source, in-memory
-/// preferences and no window. Each frame runs exactly as on the desktop, without drawing.
+/// The host for tests, benchmarks and tools: a manual clock (frames and the calendar clock, a
+/// <see cref="ManualWallClock"/> in its services), a seeded random source, in-memory preferences and no window.
+/// Each frame runs exactly as on the desktop, without drawing.
 /// </summary>
 public sealed class HeadlessHost : GameHost
 {
@@ -16,6 +18,7 @@ public sealed class HeadlessHost : GameHost
     public HeadlessHost(int seed = 12345, IPreferences? preferences = null, IDeviceInfo? device = null)
         : base(preferences ?? new InMemoryPreferences(), new SeededRandom(seed), device ?? new FixedDeviceInfo())
     {
+        Services.Set<IWallClock>(new ManualWallClock());
     }
 
     /// <summary>Runs the given number of frames of <paramref name="dt"/> real seconds each.</summary>

@@ -59,6 +59,19 @@ public sealed class BattleSceneTests : ShippedSceneTestBase
         var fire = progress.CannonballsProgress.Items[CannonballKind.FireBaseCannonball];
         Assert.True(fire.IsInitialized && fire.IsOpen);
     }
+
+    [Fact]
+    public void After_the_first_battle_scene_every_first_time_flag_is_stored_as_done_and_the_chests_have_their_content()
+    {
+        Host.Scenes.LoadNow(GameScenes.Game);
+        Host.Step(2);
+        var store = (CastleDefence.Platform.Prefs.InMemoryPreferences)Host.Preferences;
+        var flags = store.All.Where(static e => e.Key.EndsWith("Initizliazed", StringComparison.Ordinal)).ToList();
+        // The special warrior, ten cannonballs and nine towers.
+        Assert.Equal(20, flags.Count);
+        Assert.All(flags, static e => Assert.True(e.Value.Int == 1, e.Key + " holds " + e.Value.Int));
+        Assert.Same(ContentLibrary.Current.Chests, GameManager.Instance.GameData.BonusProgress.Data);
+    }
 }
 
 public sealed class BattleSceneReloadTests : ShippedSceneTestBase

@@ -313,6 +313,19 @@ public sealed class HostLifecycleTests
     }
 
     [Fact]
+    public void Quit_hooks_run_before_the_last_save_are_not_run_again_by_disposing()
+    {
+        var host = NewHost();
+        host.Spawn("a");
+        host.Take();
+        host.RunApplicationQuitHooks();
+        Assert.Equal(new[] { "a.quit" }, host.Take());
+        host.RunApplicationQuitHooks();
+        host.Dispose();
+        Assert.DoesNotContain("a.quit", host.Take());
+    }
+
+    [Fact]
     public void Quit_hooks_run_once_and_disposing_tears_everything_down()
     {
         var host = NewHost();

@@ -64,6 +64,9 @@ public static class ContentCheck
 
     internal static string AvatarsSummary(ContentLibrary library) => Count(library.Avatars.Count, "avatar");
 
+    internal static string ChestsSummary(ContentLibrary library) =>
+        Count(library.Chests.Chest1.Length + library.Chests.Chest2.Length + library.Chests.Chest3.Length, "reward");
+
     internal static string PoolsSummary(ContentLibrary library)
     {
         var templates = 0;

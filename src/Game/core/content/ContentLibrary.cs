@@ -36,12 +36,14 @@ public sealed class ContentLibrary
     public const string AreaDatabase = "database";
     public const string AreaPrices = "prices";
     public const string AreaAvatars = "avatars";
+    public const string AreaChests = "chests";
     public const string AreaPools = "pools";
 
     public const string ObjectDataFolder = "objectdata";
     public const string CurvesFolder = "curves";
     public const string DatabaseFile = "database/gameplay-database.json";
     public const string AvatarsFile = "progress/avatars.json";
+    public const string ChestsFile = "progress/chests.json";
     public const string PoolsFolder = "pools";
 
     /// <summary>The three factories the spawn system owns.</summary>
@@ -56,6 +58,7 @@ public sealed class ContentLibrary
         new(AreaDatabase, 20, static l => l.LoadDatabase(), ContentValidator.CheckDatabase, ContentCheck.DatabaseSummary),
         new(AreaPrices, 30, static l => l.LoadPrices(), ContentValidator.CheckPrices, ContentCheck.PricesSummary),
         new(AreaAvatars, 40, static l => l.LoadAvatars(), ContentValidator.CheckAvatars, ContentCheck.AvatarsSummary),
+        new(AreaChests, 45, static l => l.LoadChests(), ContentValidator.CheckChests, ContentCheck.ChestsSummary),
         new(AreaPools, 50, static l => l.LoadFactories(), ContentValidator.CheckPools, ContentCheck.PoolsSummary),
     };
 
@@ -86,6 +89,9 @@ public sealed class ContentLibrary
     public PriceTables Prices { get; } = new();
 
     public DefaultAvatarConfiguration Avatars { get; private set; } = new();
+
+    /// <summary>The chests' rewards and prices.</summary>
+    public BonusListData Chests { get; private set; } = new();
 
     public IReadOnlyDictionary<string, Factory> Factories => _factories;
 
@@ -191,6 +197,9 @@ public sealed class ContentLibrary
 
     private void LoadAvatars() =>
         Avatars = Read<DefaultAvatarConfiguration>(AreaAvatars, AvatarsFile) ?? new DefaultAvatarConfiguration();
+
+    private void LoadChests() =>
+        Chests = Read<BonusListData>(AreaChests, ChestsFile) ?? new BonusListData();
 
     private void LoadFactories()
     {

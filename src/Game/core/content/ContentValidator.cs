@@ -77,6 +77,9 @@ public static class ContentValidator
     internal static void CheckAvatars(ContentLibrary library, List<ContentProblem> problems) =>
         new Checker(library, problems).Avatars();
 
+    internal static void CheckChests(ContentLibrary library, List<ContentProblem> problems) =>
+        new Checker(library, problems).Chests();
+
     internal static void CheckPools(ContentLibrary library, List<ContentProblem> problems) =>
         new Checker(library, problems).Pools();
 
@@ -417,6 +420,43 @@ public static class ContentValidator
                 if (p.price < 0)
                     Add(area, file, "price for id " + Inv(p.id) + " must not be negative");
             }
+        }
+
+        // ---- chests ----
+
+        public void Chests()
+        {
+            const string area = ContentLibrary.AreaChests;
+            const string file = ContentLibrary.ChestsFile;
+            var chests = _lib.Chests;
+            ChestRewards(area, file, "chest1", chests.Chest1);
+            ChestRewards(area, file, "chest2", chests.Chest2);
+            ChestRewards(area, file, "chest3", chests.Chest3);
+            NonNegative(area, file, "chest2Price", ("price", chests.Chest2Price.price));
+            NonNegative(area, file, "chest3Price", ("price", chests.Chest3Price.price));
+        }
+
+        /// <summary>A chest draws one of its rewards by weight: it needs one, and every amount range must be forward.</summary>
+        private void ChestRewards(string area, string file, string chest, BonusItem[] items)
+        {
+            if (items.Length == 0)
+                Add(area, file, chest + " has no rewards");
+            var total = 0f;
+            for (var i = 0; i < items.Length; i++)
+            {
+                var item = items[i];
+                var what = chest + "[" + Inv(i) + "]";
+                if (!float.IsFinite(item.weight) || item.weight < 0f)
+                    Add(area, file, what + " weight must be a number of 0 or more");
+                else
+                    total += item.weight;
+                NonNegative(area, file, what, ("minValue", item.minValue));
+                if (item.maxValue < item.minValue)
+                    Add(area, file, what + " maxValue " + Inv(item.maxValue) + " is below minValue " + Inv(item.minValue) +
+                                    " (the range is given the wrong way round; it would always pay minValue)");
+            }
+            if (items.Length > 0 && !(total > 0f))
+                Add(area, file, chest + " weights add up to 0; no reward could be drawn by chance");
         }
 
         // ---- pools ----

@@ -29,6 +29,9 @@ public sealed class PlayerProgress
 
     public AvatarProgress AvatarProgress { get; set; } = new();
 
+    /// <summary>The chests: their timers and configuration.</summary>
+    public BonusProgress BonusProgress { get; set; } = new();
+
     public SuperWarriorsProgress SuperWarriorsProgress { get; set; } = new();
 
     public CannonballsProgress CannonballsProgress { get; set; } = new();
@@ -58,6 +61,7 @@ public sealed class PlayerProgress
         LevelData ??= new LevelData();
         ComplexityPoints ??= new ComplexityPoints();
         AvatarProgress ??= new AvatarProgress();
+        BonusProgress ??= new BonusProgress();
         SuperWarriorsProgress ??= new SuperWarriorsProgress();
         CannonballsProgress ??= new CannonballsProgress();
         CastleProgress ??= new CastleProgress();
@@ -88,6 +92,7 @@ public sealed class PlayerProgress
         LoadWarrior(WarriorKind.Horseman, 0);
         LoadWarrior(WarriorKind.Wizard, 0);
         AvatarProgress.Load();
+        BonusProgress.Load();
         SuperWarriorsProgress.Load();
         CannonballsProgress.Load();
         CastleProgress.Load();
@@ -103,6 +108,7 @@ public sealed class PlayerProgress
         foreach (var kind in OrdinaryWarriors)
             SaveWarrior(kind);
         AvatarProgress.Save();
+        BonusProgress.Save();
         SuperWarriorsProgress.Save();
         CannonballsProgress.Save();
         CastleProgress.Save();
@@ -122,6 +128,8 @@ public sealed class PlayerProgress
     }
 
     public void SetAvatarDefaults(DefaultAvatarConfiguration? config) => AvatarProgress.SetDefaults(config);
+
+    public void SetBonusDefaults(BonusListData? config) => BonusProgress.SetDefaults(config);
 
     public void SetSuperWarriorDefaults(ImprovementSuperWarriorData[]? tables) => SuperWarriorsProgress.SetDefaults(tables);
 
@@ -191,42 +199,4 @@ public sealed class PlayerProgress
     }
 
     private void ReloadLevelData() => LevelData.Load();
-}
-
-/// <summary>
-/// Hands the price tables and the avatar configuration to the player progress when its scene is built.
-/// Fields left unset are taken from the shipped content.
-/// </summary>
-public sealed class DefaultDataManager : SceneBehaviour
-{
-    public DefaultAvatarConfiguration? AvatarConfig { get; set; }
-
-    public ImprovementCastleData? CastleData { get; set; }
-
-    public ImprovementLavaData? LavaData { get; set; }
-
-    public ImprovementWarriorData[]? WarriorsData { get; set; }
-
-    public ImprovementSuperWarriorData[]? SuperWarriorData { get; set; }
-
-    public ImprovementCannonballData[]? CannonballsData { get; set; }
-
-    public ImprovementTowerData[]? TowersData { get; set; }
-
-    public ImprovementTowerCountData? TowersCountData { get; set; }
-
-    protected override void OnCreate()
-    {
-        var progress = GameManager.Instance?.GameData;
-        if (progress is null)
-            return;
-        var content = ContentLibrary.Current;
-        progress.SetAvatarDefaults(AvatarConfig ?? content.Avatars);
-        progress.SetWarriorDefaults(WarriorsData ?? content.Prices.Warriors);
-        progress.SetSuperWarriorDefaults(SuperWarriorData ?? content.Prices.SuperWarriors);
-        progress.SetCannonballDefaults(CannonballsData ?? content.Prices.Cannonballs);
-        progress.SetCastleDefaults(CastleData ?? content.Prices.Castle);
-        progress.SetLavaDefaults(LavaData ?? content.Prices.Lava);
-        progress.SetTowerDefaults(TowersData ?? content.Prices.Towers, TowersCountData ?? content.Prices.TowerCount);
-    }
 }

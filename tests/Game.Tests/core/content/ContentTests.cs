@@ -12,7 +12,7 @@ public sealed class ContentTests : GameTestBase
         var code = ContentCheck.Run(output, Host.Content.Root);
         var text = output.ToString();
         Assert.True(code == 0, text);
-        foreach (var area in new[] { "object data: ", "database: ", "prices: ", "avatars: ", "pools: " })
+        foreach (var area in new[] { "object data: ", "database: ", "prices: ", "avatars: ", "chests: ", "pools: " })
             Assert.Contains(text.Split('\n'), line => line.StartsWith(area, StringComparison.Ordinal) && line.TrimEnd().EndsWith(", ok"));
         Assert.Contains("content is valid", text);
     }
@@ -57,6 +57,11 @@ public sealed class ContentTests : GameTestBase
         { "prices/tower-count.json", "\"maxCount\": 4", "\"maxCount\": 0", "maxCount must be at least 1" },
         { "prices/super-warriors.json", "\"maxLevel\": 3,  \"isEndless\": false", "\"maxLevel\": 0,  \"isEndless\": false", "Ogre Count maxLevel must be at least 1" },
         { "progress/avatars.json", "\"openIdList\": [0, 1]", "\"openIdList\": [0, 12]", "open id 12 is not below the count 12" },
+        { "progress/chests.json", "\"minValue\": 400, \"maxValue\": 601", "\"minValue\": 400, \"maxValue\": 300", "chest1[1] maxValue 300 is below minValue 400" },
+        { "progress/chests.json", "{\"weight\": 6, \"currency\": \"Coin\", \"minValue\": 150", "{\"weight\": -6, \"currency\": \"Coin\", \"minValue\": 150", "chest1[0] weight must be a number of 0 or more" },
+        { "progress/chests.json", "\"minValue\": 2000", "\"minValue\": -2000", "chest3[0] minValue is -2000; it must not be negative" },
+        { "progress/chests.json", "\"price\": 30}", "\"price\": -30}", "chest2Price price is -30; it must not be negative" },
+        { "progress/chests.json", "\"chest3Price\"", "\"chest4Price\"", "is not valid" },
         { "pools/objects.json", "{\"prefab\": \"Warrior\", \"type\": \"Warrior\", \"kind\": \"Golem_BOSS\", \"owner\": \"Enemy\", \"data\": \"warriors/golem-boss\"},", "", "Golem_BOSSEnemy can spawn but has no template" },
         { "pools/objects.json", "{\"prefab\": \"Castle\"", "{\"prefab\": \"Keep\"", "no prefab named 'Keep'" },
         { "pools/objects.json", "\"kind\": \"Golem_BOSS\", \"owner\": \"Enemy\"", "\"kind\": \"Golem_Boss\", \"owner\": \"Enemy\"", "'Golem_Boss' is not a kind of Warrior" },
@@ -118,6 +123,7 @@ public sealed class ContentTests : GameTestBase
         { "prices/super-warriors.json", "[{\"kind\": \"Ogre\", \"damageModule\": null}]" },
         { "prices/cannonballs.json", "[null, {\"kind\": \"FireBaseCannonball\", \"minLevel\": 1, \"openCurrency\": \"Coin\", \"openPrice\": 0, \"damage\": null}]" },
         { "progress/avatars.json", "{\"count\": 2, \"openIdList\": null, \"prices\": [null]}" },
+        { "progress/chests.json", "{\"chest1\": null, \"chest2\": [null], \"chest2Price\": null}" },
     };
 
     [Theory]
@@ -133,6 +139,21 @@ public sealed class ContentTests : GameTestBase
         Assert.NotEqual(0, code);
         Assert.Contains(file, output.ToString());
         Assert.DoesNotContain("Exception", output.ToString());
+    }
+
+    [Fact]
+    public void A_chest_with_nothing_to_draw_is_reported()
+    {
+        using var copy = new ContentCopy(Host.Content.Root);
+        copy.Write("progress/chests.json",
+            "{\"chest1\": [], \"chest2\": [{\"weight\": 0, \"currency\": \"Coin\", \"minValue\": 1, \"maxValue\": 2}]}");
+
+        var output = new StringWriter();
+        Assert.NotEqual(0, ContentCheck.Run(output, copy.Root));
+        var text = output.ToString();
+        Assert.Contains("chest1 has no rewards", text);
+        Assert.Contains("chest2 weights add up to 0", text);
+        Assert.Contains("chest3 has no rewards", text);
     }
 
     /// <summary>A throwaway copy of a content folder.</summary>

@@ -34,7 +34,7 @@ public sealed class ProgressTests : GameTestBase
         progress.SetTowerDefaults(content.Prices.Towers, content.Prices.TowerCount);
     }
 
-    private static IEnumerable<(string Key, object Value)> FirstStartKeys()
+    private static IEnumerable<(string Key, object? Value)> FirstStartKeys()
     {
         foreach (var (kind, open) in new[] { ("Warrior", 0), ("Archer", 1), ("Horseman", 0), ("Wizard", 0) })
         {
@@ -81,6 +81,14 @@ public sealed class ProgressTests : GameTestBase
         yield return ("AVATAR_BACKGROUND", 0);
         yield return ("Base Complexity Points Key", 0f);
         yield return ("Base Complexity Pack Points Key", 0f);
+        // The chest timers: each id holds its duration, six more keys its start (any int here; see the timer tests).
+        foreach (var (id, seconds) in new[] { ("GraphicsQuality", 86400), ("MusicQuality", 259200), ("SoundQuality", 604800),
+                     ("AdKey", 0), ("B111-2f", 0), ("B110-f1", 0) })
+        {
+            yield return (id, seconds);
+            foreach (var part in new[] { "-Y12", "-M12", "-D-D", "-HPT", "-M8", "-SAV-10" })
+                yield return (id + part, null);
+        }
     }
 
     private object? Stored(string key)
@@ -102,7 +110,12 @@ public sealed class ProgressTests : GameTestBase
         Started();
         var expected = FirstStartKeys().ToList();
         foreach (var (key, value) in expected)
-            Assert.True(Equals(value, Stored(key)), key + " holds " + Stored(key) + ", expected " + value);
+        {
+            if (value is null)
+                Assert.True(Stored(key) is int, key + " holds no int");
+            else
+                Assert.True(Equals(value, Stored(key)), key + " holds " + Stored(key) + ", expected " + value);
+        }
         var known = expected.Select(static e => e.Key).ToHashSet();
         var unexpected = _store.All.Keys.Where(k => !known.Contains(k)).ToList();
         Assert.Empty(unexpected);
@@ -324,6 +337,7 @@ public sealed class ProgressTests : GameTestBase
         Assert.NotNull(progress.LavaProgress.Data);
         Assert.True(progress.CannonballsProgress.Items[CannonballKind.FireBaseCannonball].IsOpen);
         Assert.Equal(12, progress.AvatarProgress.Count);
+        Assert.Same(ContentLibrary.Current.Chests, progress.BonusProgress.Data);
     }
 
     [Fact]
