@@ -70,7 +70,8 @@ public sealed class GameOverSceneTests : ShippedSceneTestBase
     [Fact]
     public void A_won_stage_shows_the_win_window_whose_offer_pays_its_bonus_once()
     {
-        var network = ScriptedAdNetwork.InstallReady(Host);
+        var network = new ScriptedAdNetwork(Host) { DelayFrames = 1 };
+        Host.Services.Set<IAdNetwork>(network);
         var manager = StartBattle();
         var wallet = Wallet.Instance;
         Host.RunFor(3f);
@@ -87,8 +88,8 @@ public sealed class GameOverSceneTests : ShippedSceneTestBase
         Assert.False(View.LoseWindow!.SceneObject.ActiveSelf);
         Assert.Equal(stageCoins, Amount(win.CoinsLabel!.Text));
         // The first qualifying result is an interstitial turn.
-        Assert.Equal(new[] { AdvertisementSettings.Of().network.interstitialPlacement }, network.Shown);
-        network.End(AdShowResult.Finished);
+        Assert.Equal(new[] { AdvertisementSettings.Of().network.interstitialPlacement }, network.Requests);
+        network.DeliverPending();
         Assert.Equal(1, Host.Preferences.GetInt(GameOverView.AdsCountKey));
 
         Assert.False(win.OfferOpen);
@@ -100,13 +101,14 @@ public sealed class GameOverSceneTests : ShippedSceneTestBase
         var global = wallet.GetGlobalCurrency(CurrencyKind.Coin);
         win.OfferButton!.Click();
         Assert.False(win.OfferOpen);
-        network.End(AdShowResult.Finished);
+        network.DeliverPending();
         var bonus = stageCoins + 80;
         Assert.Equal(global + bonus, wallet.GetGlobalCurrency(CurrencyKind.Coin));
         Assert.Equal("+" + bonus, win.RewardEffectLabel!.Text);
         Assert.Equal(2 * bonus, Amount(win.CoinsLabel.Text));
         win.OfferButton.Click();
-        Assert.Equal(0, network.OpenCount);
+        Assert.Equal(0, network.PendingCount);
+        Assert.Equal(2, network.Requests.Count);
         Assert.Equal(global + bonus, wallet.GetGlobalCurrency(CurrencyKind.Coin));
     }
 

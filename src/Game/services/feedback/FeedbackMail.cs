@@ -23,8 +23,8 @@ public sealed record FeedbackDelivery(FeedbackRoute Route, string Path, string E
 /// </summary>
 public static class FeedbackMail
 {
-    /// <summary>Longer links are not handed to a mail program (many cut them short): the text goes to the file.</summary>
-    public const int MaxLinkLength = 2000;
+    /// <summary>Longer links are not handed to the desktop (it refuses them): the text goes to the file.</summary>
+    public const int MaxLinkLength = LinkPolicy.MaxLength;
 
     /// <summary>A plain mail address: one "@" between two non-empty parts, nothing a link would read as its own.</summary>
     public static bool IsAddress(string? address)

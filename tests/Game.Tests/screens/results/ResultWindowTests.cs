@@ -16,7 +16,8 @@ public sealed class ResultWindowTests : GameTestBase
     public ResultWindowTests()
     {
         _manager = GameManager.Instance;
-        _network = ScriptedAdNetwork.InstallReady(Host);
+        _network = new ScriptedAdNetwork(Host) { DelayFrames = 1 };
+        Host.Services.Set<IAdNetwork>(_network);
     }
 
     private GameOverView View => (GameOverView)BaseGameManager.SceneMenuManager!.MenuList.Single(m => m.Name == "GameOver").HorizontalView!;
@@ -116,13 +117,14 @@ public sealed class ResultWindowTests : GameTestBase
     public void An_advertisement_not_watched_to_its_end_pays_nothing_and_gives_the_offer_back(AdShowResult result)
     {
         var view = ShowGameOver(GameResult.Win, coins: 50);
-        _network.End(AdShowResult.Finished);
+        _network.DeliverPending();
         var win = view.WinWindow!;
         Assert.True(Host.RunUntil(() => win.OfferOpen, 600));
         var global = Wallet.Instance.GetGlobalCurrency(CurrencyKind.Coin);
+        _network.Result = result;
         win.OnRewardButtonClick();
         Assert.True(win.WaitingForAd);
-        _network.End(result);
+        _network.DeliverPending();
         Assert.False(win.WaitingForAd);
         Assert.True(win.OfferOpen);
         Assert.True(win.OfferHint!.SceneObject.ActiveSelf);
@@ -144,9 +146,9 @@ public sealed class ResultWindowTests : GameTestBase
         Host.Preferences.SetInt(GameOverView.AdsCountKey, counter);
         Host.Preferences.SetBool(AdvertisementController.NoAdsKey, noAds);
         if (!rewardedReady)
-            _network.Ready.Remove(AdvertisementSettings.Of().network.rewardedPlacement);
+            _network.SetReady(AdvertisementSettings.Of().network.rewardedPlacement, false);
         var view = ShowGameOver(result, mode);
-        Assert.Equal(shown, string.Join(",", _network.Shown));
+        Assert.Equal(shown, string.Join(",", _network.Requests));
         Assert.Equal(next, Host.Preferences.GetInt(GameOverView.AdsCountKey));
         Assert.Equal(result == GameResult.Win ? view.WinWindow : mode == PlayMode.PlayOnStage ? view.LoseWindow : view.RecordsWindow,
             new ResultWindow?[] { view.WinWindow, view.LoseWindow, view.RecordsWindow }.Single(w => w!.SceneObject.ActiveSelf));

@@ -15,7 +15,9 @@ public sealed class AdvertisementTests : GameTestBase
 
     public AdvertisementTests()
     {
-        _network = ScriptedAdNetwork.InstallReady(Host);
+        // Every placement is ready; a showing ends a frame later, or when a test delivers it.
+        _network = new ScriptedAdNetwork(Host) { DelayFrames = 1 };
+        Host.Services.Set<IAdNetwork>(_network);
         _ads = AdvertisementController.Instance;
     }
 
@@ -50,11 +52,12 @@ public sealed class AdvertisementTests : GameTestBase
     [InlineData((AdShowResult)7, "closed")]
     public void A_rewarded_advertisement_ends_with_its_closed_action_whatever_the_result(AdShowResult result, string calls)
     {
+        _network.Result = result;
         _ads.ShowRewardedAd(Rewarded, Closed);
         Assert.Empty(_calls);
         Assert.True(_ads.VelmoraAdController.IsShowingRewarded);
 
-        _network.End(result);
+        Host.Step();
         Assert.Equal(calls, string.Join(",", _calls));
         Assert.False(_ads.VelmoraAdController.IsShowingRewarded);
         Assert.Equal((int)result > 2, EngineLog.Contains("Unused callback state (VelmoraAds)"));
@@ -63,21 +66,21 @@ public sealed class AdvertisementTests : GameTestBase
     [Fact]
     public void A_rewarded_advertisement_that_is_not_ready_closes_at_once_and_never_pays()
     {
-        _network.Ready.Clear();
+        _network.ReadyByDefault = false;
         _ads.ShowRewardedAd(Rewarded, Closed);
         Assert.Equal(new[] { "closed" }, _calls);
-        Assert.Empty(_network.Shown);
+        Assert.Empty(_network.Requests);
     }
 
     [Fact]
     public void Two_rewarded_requests_within_the_period_both_reach_the_network()
     {
         _ads.ShowRewardedAd(Rewarded, Closed);
-        _network.End(AdShowResult.Finished);
+        _network.DeliverPending();
         Assert.Equal(AdvertisementSettings.Of().typePeriodDelay, _ads.RewardedPeriodLeft);
         _ads.ShowRewardedAd(Rewarded, Closed);
-        _network.End(AdShowResult.Finished);
-        Assert.Equal(new[] { Rewards, Rewards }, _network.Shown);
+        _network.DeliverPending();
+        Assert.Equal(new[] { Rewards, Rewards }, _network.Requests);
         Assert.Equal("reward,closed,reward,closed", string.Join(",", _calls));
 
         Host.RunFor(AdvertisementSettings.Of().typePeriodDelay + 0.5f);
@@ -91,9 +94,9 @@ public sealed class AdvertisementTests : GameTestBase
         var second = 0;
         _ads.ShowRewardedAd(() => second += 10, () => second++);
         Assert.Equal(1, second);
-        Assert.Equal(1, _network.OpenCount);
+        Assert.Equal(1, _network.PendingCount);
 
-        _network.End(AdShowResult.Finished);
+        _network.DeliverPending();
         Assert.Equal("reward,closed", string.Join(",", _calls));
         Assert.Equal(1, second);
     }
@@ -102,7 +105,7 @@ public sealed class AdvertisementTests : GameTestBase
     public void A_failing_reward_action_is_logged_and_the_closed_action_still_runs()
     {
         _ads.ShowRewardedAd(() => throw new InvalidOperationException("broken reward"), Closed);
-        _network.End(AdShowResult.Finished);
+        _network.DeliverPending();
         Assert.Equal(new[] { "closed" }, _calls);
         Assert.True(EngineLog.Contains("broken reward"));
     }
@@ -113,13 +116,12 @@ public sealed class AdvertisementTests : GameTestBase
     [InlineData(false, AdShowResult.Finished)]
     public void An_interstitial_advertisement_is_done_when_it_ends_or_at_once_when_it_is_not_ready(bool ready, AdShowResult result)
     {
-        if (!ready)
-            _network.Ready.Clear();
+        _network.ReadyByDefault = ready;
+        _network.Result = result;
         var done = 0;
         _ads.ShowInterstitialAd(() => done++);
         Assert.Equal(ready ? 0 : 1, done);
-        if (ready)
-            _network.End(result);
+        _network.DeliverPending();
         Assert.Equal(1, done);
         Assert.Equal(AdvertisementSettings.Of().typePeriodDelay, _ads.InterstitialPeriodLeft);
     }
@@ -131,11 +133,11 @@ public sealed class AdvertisementTests : GameTestBase
         settings.network = AdvertisementSettings.Of().network;
         _ads.Configure(settings);
         _ads.ShowRewardedAd(Rewarded, Closed);
-        _network.End(AdShowResult.Finished);
+        _network.DeliverPending();
         // Inside the period the free count is 0 and the weightless choice gives no network.
         _ads.ShowRewardedAd(Rewarded, Closed);
         Assert.Equal("reward,closed,closed", string.Join(",", _calls));
-        Assert.Single(_network.Shown);
+        Assert.Single(_network.Requests);
         Assert.True(EngineLog.Contains("Ads not ready. Reset"));
         Assert.True(EngineLog.Contains("Free ads system count: 0"));
     }

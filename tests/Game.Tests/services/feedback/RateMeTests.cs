@@ -11,7 +11,7 @@ namespace CastleDefence.Game.Tests;
 public sealed class RateMeTests : GameTestBase
 {
     private readonly RateMeManager _rateMe;
-    private readonly RecordingLinkOpener _opener = new();
+    private readonly GatedOpener _opener = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "castle-defence-rate-" + Guid.NewGuid().ToString("N"));
 
     public RateMeTests()
@@ -30,6 +30,35 @@ public sealed class RateMeTests : GameTestBase
         _rateMe.Stars = Enumerable.Range(0, 5).Select(i => (UIGraphic)new SceneObject("Star " + i, root).AddBehaviour<UIImage>()).ToArray();
         _rateMe.EnableColor = Color.Yellow;
         _rateMe.DisableColor = Color.Black;
+    }
+
+    /// <summary>The desktop's opener as the tests see it (its policy included), which can be held busy like a slow one.</summary>
+    private sealed class GatedOpener : ILinkOpener
+    {
+        private readonly RecordingLinkOpener _recorder = new();
+
+        public ManualResetEventSlim? Gate { get; set; }
+
+        public bool Answer
+        {
+            set => _recorder.Result = value;
+        }
+
+        public IReadOnlyList<string> Links
+        {
+            get
+            {
+                lock (_recorder)
+                    return _recorder.Opened.ToArray();
+            }
+        }
+
+        public bool Open(string link)
+        {
+            Gate?.Wait(TimeSpan.FromSeconds(10));
+            lock (_recorder)
+                return _recorder.Open(link);
+        }
     }
 
     public override void Dispose()
