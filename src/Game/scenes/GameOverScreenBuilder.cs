@@ -29,6 +29,10 @@ public static class GameOverScreenBuilder
     private static readonly Color PlayColor = new(70, 110, 170, 240);
     private static readonly Color StarOn = new(255, 206, 84);
     private static readonly Color StarOff = new(88, 94, 110);
+    private static readonly Color FieldColor = new(12, 14, 20, 235);
+
+    /// <summary>The most characters of feedback the field takes.</summary>
+    public const int FeedbackLimit = 300;
 
     /// <summary>Builds the menu (inactive, under the parent) and returns it for the scene's menu manager.</summary>
     public static Menu Build(SceneObject parent)
@@ -261,8 +265,21 @@ public static class GameOverScreenBuilder
         var reason = BattleScreenBuilder.Panel(root, "Reason Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400));
         reason.SetActive(false);
         Caption(reason, "Title", "RateMe.Reason", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(580, 40), 26);
-        var field = BattleScreenBuilder.Panel(reason, "Feedback Text", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(560, 150));
-        field.GetBehaviour<UIImage>()!.Color = new Color(12, 14, 20, 230);
+        var field = UIInputField.Create("Feedback Text", reason, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(560, 150), 18f);
+        field.GetBehaviour<UIImage>()!.Color = FieldColor;
+        field.GetBehaviour<UIImage>()!.OutlineColor = BuildControlLook.PanelOutline;
+        field.GetBehaviour<UIImage>()!.OutlineWidth = 1.5f;
+        field.TextLabel!.Color = BuildControlLook.TextLight;
+        field.TextLabel.Wrap = true;
+        field.TextLabel.Alignment = TextAlignment.UpperLeft;
+        field.TextLabel.GetBehaviour<UIRect>()!.Stretch(12, 10, 12, 10);
+        field.Placeholder!.Color = Muted.WithAlpha(150);
+        field.Placeholder.Alignment = TextAlignment.UpperLeft;
+        field.Placeholder.GetBehaviour<UIRect>()!.Stretch(12, 10, 12, 10);
+        field.Placeholder.SceneObject.AddBehaviour<LocalizedCurvedText>().LocalizationKey = "RateMe.Placeholder";
+        field.Caret!.Color = BuildControlLook.TextLight;
+        // Short enough that a mail link holds it even in Cyrillic (six characters per escaped letter).
+        field.CharacterLimit = FeedbackLimit;
         var status = BattleScreenBuilder.Text(reason, "Status", new Vector2(0.5f, 0), new Vector2(0, 262), new Vector2(560, 40), 15);
         status.Alignment = TextAlignment.MiddleCenter;
         status.Wrap = true;
@@ -279,6 +296,7 @@ public static class GameOverScreenBuilder
         rateMe.MainPanel = main;
         rateMe.ReasonPanel = reason;
         rateMe.StatusLabel = status;
+        rateMe.MailTextField = field;
         rateMe.SendButton = send;
         return rateMe;
     }

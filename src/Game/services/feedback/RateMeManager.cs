@@ -34,15 +34,20 @@ public sealed class RateMeManager : SceneBehaviour
     /// <summary>Where the feedback mail is addressed.</summary>
     public string ToEmail { get; set; } = "";
 
-    /// <summary>The player's feedback.</summary>
+    /// <summary>The player's feedback: the text of <see cref="MailTextField"/> when there is one.</summary>
     public string MailText
     {
-        get => MailTextSource?.Invoke() ?? field;
-        set => field = value ?? "";
+        get => MailTextField.Exists() ? MailTextField.Text : field;
+        set
+        {
+            field = value ?? "";
+            if (MailTextField.Exists())
+                MailTextField.Text = field;
+        }
     } = "";
 
-    /// <summary>Where the feedback text is read from when set (the text field of the feedback panel).</summary>
-    public Func<string>? MailTextSource { get; set; }
+    /// <summary>The feedback panel's text field.</summary>
+    public UIInputField? MailTextField { get; set; }
 
     public SceneObject? Background { get; set; }
 
@@ -125,6 +130,7 @@ public sealed class RateMeManager : SceneBehaviour
         if (prefs.GetBool(UsedKey) || (stage - FirstStage) % StageStep != 0)
             return;
         SetRating(Stars.Length - 1);
+        MailText = "";
         SetStatus("");
         SetSendable(true);
         SetShown(Background, true);
@@ -148,6 +154,8 @@ public sealed class RateMeManager : SceneBehaviour
             return;
         SetShown(MainPanel, false);
         SetShown(ReasonPanel, true);
+        if (MailTextField.Exists())
+            MailTextField.Focus();
     }
 
     /// <summary>A good rating: the project page opens, the dialog closes and is never shown again.</summary>
