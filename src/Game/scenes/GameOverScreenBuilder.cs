@@ -20,6 +20,11 @@ public static class GameOverScreenBuilder
 
     public static readonly Vector2 WindowSize = new(640, 520);
 
+    /// <summary>The lose window has no advertisement offer: it is shorter by that row.</summary>
+    public static readonly Vector2 LoseWindowSize = new(640, 430);
+
+    private static readonly Color WindowColor = new(18, 22, 30, 238);
+
     private static readonly Color Backdrop = new(6, 8, 12, 165);
     private static readonly Color WinTitle = new(255, 214, 110);
     private static readonly Color LoseTitle = new(236, 112, 96);
@@ -55,9 +60,10 @@ public static class GameOverScreenBuilder
         bonus.Configure(ads.postGameBonus);
         var (externalCoins, externalCrystals) = BuildEarned(panel);
 
-        var win = BuildWindow<WinGameWindow>(panel, "Win Window", "Result.Win", WinTitle, StatisticsKind.Statistics);
-        var lose = BuildWindow<LoseWindow>(panel, "Lose Window", "Result.Lose", LoseTitle, StatisticsKind.Statistics);
-        var records = BuildWindow<WinGameWindow>(panel, "Records Window", "Result.Records", RecordsTitle, StatisticsKind.Records);
+        var win = BuildWindow<WinGameWindow>(panel, "Win Window", "Result.Win", WinTitle, StatisticsKind.Statistics, WindowSize);
+        var lose = BuildWindow<LoseWindow>(panel, "Lose Window", "Result.Lose", LoseTitle, StatisticsKind.Statistics, LoseWindowSize);
+        var records = BuildWindow<WinGameWindow>(panel, "Records Window", "Result.Records", RecordsTitle, StatisticsKind.Records,
+            WindowSize);
         foreach (var window in new ResultWindow[] { win, lose, records })
         {
             window.Configure(settings);
@@ -92,10 +98,11 @@ public static class GameOverScreenBuilder
         return (coins, crystals);
     }
 
-    private static T BuildWindow<T>(SceneObject parent, string name, string titleKey, Color titleColor, StatisticsKind kind)
+    private static T BuildWindow<T>(SceneObject parent, string name, string titleKey, Color titleColor, StatisticsKind kind, Vector2 size)
         where T : ResultWindow, new()
     {
-        var frame = BattleScreenBuilder.Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0, 10), WindowSize);
+        var frame = BattleScreenBuilder.Panel(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0, 10), size);
+        frame.GetBehaviour<UIImage>()!.Color = WindowColor;
         var window = frame.AddBehaviour<T>();
         // A click on the window ends the count at once.
         var skip = frame.AddBehaviour<UIButton>();
@@ -193,13 +200,13 @@ public static class GameOverScreenBuilder
         hint.Color = Muted;
         hint.SceneObject.SetActive(false);
 
-        // The bonus paid rises beside the window's coins.
+        // The bonus paid shows under the offer, where the hint would be.
         var effect = new SceneObject("Bonus Effect", frame);
-        effect.AddBehaviour<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(-60, 160), new Vector2(200, 36));
+        effect.AddBehaviour<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 418), new Vector2(300, 34));
         var effectGroup = effect.AddBehaviour<AlphaGroup>();
         effectGroup.Alpha = 0f;
         effectGroup.BlocksPointer = false;
-        var effectLabel = BattleScreenBuilder.Text(effect, "Bonus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 36), 28);
+        var effectLabel = BattleScreenBuilder.Text(effect, "Bonus", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 34), 26);
         effectLabel.Alignment = TextAlignment.MiddleCenter;
         effectLabel.Color = BuildControlLook.CoinColor;
 

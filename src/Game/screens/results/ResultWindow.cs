@@ -1,5 +1,6 @@
 using System.Collections;
 using CastleDefence.Game.Screens.Battle;
+using CastleDefence.Game.Services;
 using CastleDefence.Platform.Tweening;
 using CastleDefence.Platform.UI;
 using Corvane.Audio;
@@ -9,6 +10,7 @@ namespace CastleDefence.Game.Screens.Results;
 /// <summary>
 /// A window that shows a finished battle: its statistics and captured flags, then, after the result's sound and
 /// a delay, counts the battle's coins and crystals into the window while the labels outside it count down to 0.
+/// An advertisement shown with the window holds the sound and the count until it has ended.
 /// A click on the window during the count ends it at once. Hiding the window stops all it was doing.
 /// </summary>
 public class ResultWindow : UIController
@@ -153,6 +155,10 @@ public class ResultWindow : UIController
             Statistics.ShowResult();
         ShowCapturedFlags();
         yield return Wait.Seconds(SoundDelay);
+        // An advertisement shown with the window covers it: the sound and the count wait until it has ended.
+        var ads = AdvertisementController.Instance;
+        while (ads.IsShowingAd)
+            yield return null;
         yield return Wait.EndOfFrame;
         var manager = GameManager.Instance;
         var sound = manager.BattleResult == GameResult.Win || manager.GameData.Session.PlayMode == PlayMode.PlayOnRecords

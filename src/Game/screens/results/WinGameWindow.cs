@@ -169,7 +169,7 @@ public sealed class WinGameWindow : ResultWindow
     /// <summary>The bonus label fades in, stays and fades out; the window's coins show the whole amount.</summary>
     private void ShowBonus(int bonus, int fullCoins)
     {
-        SetLabel(RewardEffectLabel, "+" + bonus.ToString(CultureInfo.InvariantCulture));
+        SetLabel(RewardEffectLabel, Wallet.FormatAmount(bonus, "+", FormatPrice));
         SetLabel(CoinsLabel, Wallet.FormatAmount(fullCoins, "", FormatPrice));
         if (!RewardEffectGroup.Exists() || !SceneObject.ActiveInHierarchy)
             return;

@@ -48,6 +48,9 @@ public sealed class AdvertisementController : MonoSingleton<AdvertisementControl
     /// <summary>True once the player has switched advertisements off; the show operations do not read it.</summary>
     public bool NoADS => Host.Preferences.GetBool(NoAdsKey);
 
+    /// <summary>True while an advertisement of either kind is on the screen.</summary>
+    public bool IsShowingAd => VelmoraAdController.IsShowingRewarded || VelmoraAdController.IsShowingInterstitial;
+
     public bool IsReadyRewardedAd => VelmoraAdController.IsReadyRewardedAds;
 
     public bool IsReadyInterstitialAd => VelmoraAdController.IsReadyInterstitialAds;

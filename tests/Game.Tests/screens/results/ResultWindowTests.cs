@@ -100,6 +100,21 @@ public sealed class ResultWindowTests : GameTestBase
     }
 
     [Fact]
+    public void An_advertisement_shown_with_the_window_holds_the_count_until_it_has_ended()
+    {
+        _network.DelayFrames = 100_000;
+        var view = ShowGameOver(GameResult.Win, coins: 90);
+        Host.RunFor(3f);
+        Assert.Equal(1, _network.PendingCount);
+        Assert.False(view.WinWindow!.IsCounting);
+        Assert.False(view.WinWindow.CountFinished);
+
+        _network.DeliverPending();
+        Assert.True(Host.RunUntil(() => view.WinWindow.CountFinished, 600));
+        Assert.Equal("90", view.WinWindow.CoinsLabel!.Text);
+    }
+
+    [Fact]
     public void A_click_on_the_window_ends_the_count_at_once()
     {
         var view = ShowGameOver(GameResult.Lose, coins: 4321);
