@@ -245,6 +245,7 @@ public static class GameOverScreenBuilder
         background.AddBehaviour<UIImage>().Color = Backdrop;
 
         var main = BattleScreenBuilder.Panel(root, "Main Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 300));
+        main.GetBehaviour<UIImage>()!.Color = WindowColor;
         main.SetActive(false);
         Caption(main, "Title", "RateMe.Title", new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(520, 40), 28);
         Caption(main, "Subtitle", "RateMe.Subtitle", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(520, 24), 18).Color = Muted;
@@ -270,6 +271,7 @@ public static class GameOverScreenBuilder
         rate.Clicked += rateMe.OnRateButtonClick;
 
         var reason = BattleScreenBuilder.Panel(root, "Reason Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400));
+        reason.GetBehaviour<UIImage>()!.Color = WindowColor;
         reason.SetActive(false);
         Caption(reason, "Title", "RateMe.Reason", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(580, 40), 26);
         var field = UIInputField.Create("Feedback Text", reason, new Vector2(0.5f, 0), new Vector2(0, 165), new Vector2(560, 150), 18f);
