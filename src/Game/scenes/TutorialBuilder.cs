@@ -27,7 +27,7 @@ public static class TutorialBuilder
 
     private static readonly Vector2 BoxPosition = new(16f, 140f);
     private const float BoxWidth = 400f;
-    private const float BoxHeight = 172f;
+    private const float BoxHeight = 160f;
     private const float ButtonRoom = 62f;
     private const float Margin = 14f;
     private static readonly Vector2 ButtonSize = new(150f, 48f);
