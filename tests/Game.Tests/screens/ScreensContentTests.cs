@@ -46,7 +46,7 @@ public sealed class ScreensContentTests : GameTestBase
     [MemberData(nameof(Faults))]
     public void The_check_rejects_a_damaged_copy_and_names_the_fault(string file, string from, string to, string expected)
     {
-        using var copy = new ContentCopy(Host.Content.Root);
+        using var copy = new ContentTests.ContentCopy(Host.Content.Root);
         copy.Replace(file, from, to);
 
         var output = new StringWriter();
@@ -69,7 +69,7 @@ public sealed class ScreensContentTests : GameTestBase
     [Fact]
     public void Missing_theme_files_are_reported_and_leave_empty_tables()
     {
-        using var copy = new ContentCopy(Host.Content.Root);
+        using var copy = new ContentTests.ContentCopy(Host.Content.Root);
         File.Delete(Path.Combine(copy.Root, Avatars));
         File.Delete(Path.Combine(copy.Root, Tutorial));
         var library = ContentLibrary.Load(new CastleDefence.Platform.Resources.ContentStore(copy.Root));
