@@ -1,0 +1,38 @@
+namespace Corvane.Audio;
+
+/// <summary>The music switch of the settings: flips the audio manager's music and shows its off look while music is off.</summary>
+public sealed class MusicController : UIController
+{
+    private AudioManager? _audioManager;
+
+    /// <summary>Shown exactly while music is off.</summary>
+    public SceneObject? OffIcon { get; set; }
+
+    protected override void OnInitialize()
+    {
+        base.OnInitialize();
+        _audioManager = AudioManager.Instance;
+    }
+
+    public override void Activate()
+    {
+        base.Activate();
+        Refresh();
+    }
+
+    /// <summary>The switch's button: the tap, then the flip (so the tap is heard only with sound on).</summary>
+    public void OnButtonClick()
+    {
+        var audio = _audioManager ??= AudioManager.Instance;
+        audio.PlaySound(SoundKind.Tap, false);
+        audio.IsMusic = !audio.IsMusic;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var audio = _audioManager ??= AudioManager.Instance;
+        if (OffIcon.Exists())
+            OffIcon.SetActive(!audio.IsMusic);
+    }
+}
