@@ -24,7 +24,7 @@ internal static class MainMenuBuilder
             view.OnExitButtonClick, glyph: MenuGlyph.Door);
         ScreenWidgets.Button(panel, "Settings Button", "MainMenu.Settings", Vector2.Zero, new Vector2(margin + 162, margin),
             new Vector2(200, small), view.OnSettingsButtonClick, glyph: MenuGlyph.Sliders);
-        ScreenWidgets.Title(panel, "MainMenu.Title", 460f);
+        ScreenWidgets.Title(panel, "MainMenu.Title");
         ScreenWidgets.Wallet(panel, () => view.OnShopButtonClick(ShopTabs.Coins), () => view.OnShopButtonClick(ShopTabs.Crystals));
 
         BuildImprovements(panel, view);
@@ -51,7 +51,7 @@ internal static class MainMenuBuilder
 
     private static void BuildBottomRow(SceneObject panel, MainMenuView view)
     {
-        var size = new Vector2(184, 60);
+        var size = new Vector2(196, 60);
         var y = -ScreenStyle.Margin;
         var step = size.X + ScreenStyle.Gap;
         var anchor = new Vector2(0, 1);

@@ -144,7 +144,7 @@ internal static class ScreenWidgets
     }
 
     /// <summary>The screen's title, top centre.</summary>
-    public static UIText Title(SceneObject panel, string key, float width = 520f)
+    public static UIText Title(SceneObject panel, string key, float width = 440f)
     {
         var plate = Panel(panel, "Title", new Vector2(0.5f, 0), new Vector2(0, ScreenStyle.Margin), new Vector2(width, 64));
         return FillLabel(plate, "Caption", key, ScreenStyle.TitleSize, ScreenStyle.Title, TextAlignment.MiddleCenter, 12, 0, 12, 0);
@@ -165,9 +165,9 @@ internal static class ScreenWidgets
     /// </summary>
     public static SceneObject Wallet(SceneObject panel, Action? onCoins, Action? onCrystals)
     {
-        var wallet = Node(panel, "Wallet", new Vector2(1, 0), new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin), new Vector2(332, 48));
+        var wallet = Node(panel, "Wallet", new Vector2(1, 0), new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin), new Vector2(376, 48));
         Balance(wallet, "Coins", CurrencyKind.Coin, ScreenStyle.Coin, 0f, onCoins);
-        Balance(wallet, "Crystals", CurrencyKind.Crystal, ScreenStyle.Crystal, 172f, onCrystals);
+        Balance(wallet, "Crystals", CurrencyKind.Crystal, ScreenStyle.Crystal, 188f, onCrystals);
         return wallet;
     }
 
@@ -185,7 +185,7 @@ internal static class ScreenWidgets
 
     private static void Balance(SceneObject wallet, string name, CurrencyKind kind, Color color, float x, Action? onClick)
     {
-        var size = new Vector2(160, 48);
+        var size = new Vector2(180, 48);
         var plate = onClick is not null
             ? Button(wallet, name, "", Vector2.Zero, new Vector2(x, 0), size, onClick).SceneObject
             : Panel(wallet, name, Vector2.Zero, new Vector2(x, 0), size);
