@@ -81,6 +81,7 @@ public static class Program
             return ExitFailure;
         }
         using var fileLog = AttachLogs(host);
+        HostServices.Install(host);
         var server = EmbeddedScoreServer.Start(host);
         try
         {
@@ -117,6 +118,7 @@ public static class Program
     {
         using var host = new HeadlessHost(preferences: FilePreferences.OpenDefault(), device: new SystemDeviceInfo());
         using var fileLog = AttachLogs(host);
+        HostServices.Install(host);
         var server = EmbeddedScoreServer.Start(host);
         try
         {
@@ -185,6 +187,7 @@ public static class Program
     private static bool OpenFirstScene(GameHost host, Options options)
     {
         GameScenes.Scenario = options.Scenario;
+        GameScenes.ShowConsole = options.ShowConsole;
         GameScenes.Register(host.Scenes);
         if (host.Scenes.Count == 0)
         {
@@ -226,6 +229,8 @@ public static class Program
                                    goes (simulation, drawing) and the draw calls
               --max-fps N          show at most N frames a second (default 60; 0 for no limit)
               --msaa               smooth the edges with 4x multisampling (costly without a graphics card)
+              --console            show the developer's on-screen console from the start (F12 shows
+                                   and hides it at any time)
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --simulate SECONDS   with --headless: play one battle at fixed steps as fast as the machine
@@ -251,6 +256,7 @@ public static class Program
         public bool Headless { get; private set; }
         public bool FrameTimes { get; private set; }
         public bool Multisample { get; private set; }
+        public bool ShowConsole { get; private set; }
         public int? MaxFrameRate { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
@@ -298,6 +304,11 @@ public static class Program
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
                         o.Multisample = true;
+                        break;
+                    case "--console":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.ShowConsole = true;
                         break;
                     case "--check-content":
                         o.CheckContent = true;

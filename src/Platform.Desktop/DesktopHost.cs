@@ -67,7 +67,7 @@ public sealed class DesktopHost : GameHost
         Raylib.SetTargetFPS(DefaultFrameRate);
         Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        _fonts = new FontLibrary(Log.Warning);
+        _fonts = new FontLibrary(Log.Warning, Log.Info);
         Services.Set<ITextMeasurer>(_fonts);
         if (_x11 is not null && !_x11.ListenToButtons())
             Log.Info("[Class = DesktopHost, method = .ctor] : the X input extension is missing; a click quicker than a frame may be missed.");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using CastleDefence.Platform.Host;
 using Raylib_cs;
 
@@ -25,13 +24,24 @@ internal sealed class DesktopInput : IFrameSystem
         (MouseButton.Middle, PointerButton.Middle, 2),
     };
 
+    private static readonly (KeyboardKey Window, EditKey Edit)[] EditKeys =
+    {
+        (KeyboardKey.Backspace, EditKey.Backspace),
+        (KeyboardKey.Delete, EditKey.Delete),
+        (KeyboardKey.Enter, EditKey.Enter),
+        (KeyboardKey.KpEnter, EditKey.Enter),
+        (KeyboardKey.Left, EditKey.Left),
+        (KeyboardKey.Right, EditKey.Right),
+        (KeyboardKey.Home, EditKey.Home),
+        (KeyboardKey.End, EditKey.End),
+    };
+
     // A press the window saw must have come through the events by now; otherwise they are not working here.
     private const int EventLagFrames = 3;
 
     private readonly KeyboardKey[] _keys;
     private readonly string[] _names;
     private readonly Dictionary<int, string> _nameOfKey = new();
-    private readonly StringBuilder _typed = new();
     private readonly List<(int Button, bool Down)> _events = new();
     private readonly bool[] _windowDown = new bool[3];
     private readonly long[] _lastEventPress = { -1000, -1000, -1000 };
@@ -68,22 +78,22 @@ internal sealed class DesktopInput : IFrameSystem
 
         for (var i = 0; i < _keys.Length; i++)
             input.SetKey(_names[i], Raylib.IsKeyDown(_keys[i]));
+        // Characters typed since the last frame, then the editing keys: the window keeps the two apart.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            input.TypeCharacter(c);
         // Keys pressed since the last frame, held or not: one that is already up again was a quick tap.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
             if (_nameOfKey.TryGetValue(key, out var name))
                 input.TapKey(name);
-
-        var c = Raylib.GetCharPressed();
-        if (c != 0)
-        {
-            _typed.Clear();
-            while (c != 0)
-            {
-                _typed.Append(char.ConvertFromUtf32(c));
-                c = Raylib.GetCharPressed();
-            }
-            input.TypedText = _typed.ToString();
+            var edit = EditKeyOf(key);
+            if (edit != EditKey.None)
+                input.PressEditKey(edit);
         }
+        // An editing key held down repeats at the keyboard's pace.
+        foreach (var (window, edit) in EditKeys)
+            if (Raylib.IsKeyPressedRepeat(window))
+                input.PressEditKey(edit);
 
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -91,6 +101,14 @@ internal sealed class DesktopInput : IFrameSystem
             _focused = focused;
             host.NotifyFocus(focused);
         }
+    }
+
+    private static EditKey EditKeyOf(int key)
+    {
+        foreach (var (window, edit) in EditKeys)
+            if ((int)window == key)
+                return edit;
+        return EditKey.None;
     }
 
     private void ReadButtons(GameHost host, InputState input)

@@ -45,7 +45,7 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
     private readonly ShapePart[] _parts = new ShapePart[VisualParts.MaxParts];
     private readonly BatchedShapes _batched;
     private readonly StaticScenery _scenery;
-    private readonly List<UIGraphic> _ui = new();
+    private readonly List<UIDrawItem> _ui = new();
     private float _currentLit = -1f;
 
     public DesktopRenderer(GameHost host, FontLibrary fonts)
@@ -310,15 +310,26 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
         var ui = host.Services.Get<UISystem>();
         if (ui is null || ui.CanvasCount == 0)
             return;
-        ui.CollectDrawList(_ui);
+        ui.CollectDrawItems(_ui);
+        var clipped = false;
+        var clip = default(ScreenRect);
         for (var i = 0; i < _ui.Count; i++)
         {
-            var g = _ui[i];
+            var item = _ui[i];
+            var g = item.Graphic;
             var obj = g.SceneObject;
             var alpha = UILayout.AlphaOf(obj);
             if (alpha <= 0.001f)
                 continue;
             var rect = UILayout.RectOf(obj, out var scale);
+            if (item.Clipped && (item.Clip.Width <= 0f || item.Clip.Height <= 0f))
+                continue;
+            if (item.Clipped != clipped || (clipped && item.Clip != clip))
+            {
+                SetScissor(item.Clipped, item.Clip);
+                clipped = item.Clipped;
+                clip = item.Clip;
+            }
             switch (g)
             {
                 case UIImage image:
@@ -329,7 +340,25 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                     break;
             }
         }
+        if (clipped)
+            SetScissor(false, default);
         _ui.Clear();
+    }
+
+    // A change of clip ends the 2D batch (a draw call of its own), then clips the next ones to whole pixels.
+    private void SetScissor(bool on, ScreenRect clip)
+    {
+        _lastScreenTexture = uint.MaxValue;
+        if (!on)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var x = (int)MathF.Floor(clip.X);
+        var y = (int)MathF.Floor(clip.Y);
+        var w = (int)MathF.Ceiling(clip.Right) - x;
+        var h = (int)MathF.Ceiling(clip.Bottom) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 
     private void DrawImage(UIImage image, ScreenRect rect, float scale, float alpha)

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace CastleDefence.Platform.Desktop;
 
 /// <summary>
-/// The fonts of the window: a system font with Latin and Cyrillic glyphs found through fontconfig, loaded
-/// on demand at each pixel size and style in use (so text is drawn at its own size, not scaled), with the
-/// library's built-in font as the fallback.
+/// The fonts of the window: the font shipped with the game (DejaVu Sans, Latin and Cyrillic, in
+/// <c>assets/fonts</c> beside the program), else a system font with those glyphs found through fontconfig,
+/// loaded on demand at each pixel size and style in use (so text is drawn at its own size, not scaled), with
+/// the library's built-in font as the last fallback.
 /// </summary>
 internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -26,19 +27,50 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private readonly GlyphAtlas _atlas = new();
     private bool _disposed;
 
-    public FontLibrary(Action<string> warn)
+    /// <summary>The folder of the shipped font, beside the program.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    // The shipped faces by style (regular, bold, italic, bold italic) and the fontconfig patterns that stand in for them.
+    private static readonly string[] ShippedFiles =
+        { "DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf" };
+
+    private static readonly string[] SystemPatterns =
+        { "DejaVu Sans:lang=ru", "DejaVu Sans:lang=ru:bold", "DejaVu Sans:lang=ru:italic", "DejaVu Sans:lang=ru:bold:italic" };
+
+    public FontLibrary(Action<string> warn, Action<string>? info = null, string? shippedFolder = null)
     {
         _warn = warn;
         // Rectangles are drawn from a white patch of the glyph atlas, so text and panels share one texture and
         // the whole screen layer goes out in a draw call or two.
         Raylib.SetShapesTexture(_atlas.FirstPage, GlyphAtlas.WhitePatch);
-        _paths[(int)FontStyle.Regular] = FindFont("DejaVu Sans:lang=ru");
-        _paths[(int)FontStyle.Bold] = FindFont("DejaVu Sans:lang=ru:bold") ?? _paths[0];
-        _paths[(int)FontStyle.Italic] = FindFont("DejaVu Sans:lang=ru:italic") ?? _paths[0];
-        _paths[(int)(FontStyle.Bold | FontStyle.Italic)] = FindFont("DejaVu Sans:lang=ru:bold:italic") ?? _paths[1];
+        var folder = shippedFolder ?? ShippedFolder;
+        var fromSystem = 0;
+        for (var style = 0; style < 4; style++)
+        {
+            var shipped = Path.Combine(folder, ShippedFiles[style]);
+            if (File.Exists(shipped))
+            {
+                _paths[style] = shipped;
+                continue;
+            }
+            _paths[style] = FindFont(SystemPatterns[style]);
+            if (_paths[style] is not null)
+                fromSystem++;
+        }
+        // A face missing everywhere is drawn with the nearest one there is.
+        _paths[(int)FontStyle.Bold] ??= _paths[0];
+        _paths[(int)FontStyle.Italic] ??= _paths[0];
+        _paths[(int)(FontStyle.Bold | FontStyle.Italic)] ??= _paths[(int)FontStyle.Bold];
+        // Told when the first text is drawn: by then the program has attached its logs.
         if (_paths[0] is null)
-            _warn("[Class = FontLibrary, method = .ctor] : no system font with Cyrillic glyphs was found; using the built-in font.");
+            _choice = () => _warn("[Class = FontLibrary, method = .ctor] : neither the game's font nor a system font with Cyrillic glyphs was found; using the built-in font.");
+        else if (fromSystem > 0)
+            _choice = () => _warn($"[Class = FontLibrary, method = .ctor] : the game's font is missing from {folder}; drawing with the system's ({_paths[0]}).");
+        else
+            _choice = () => info?.Invoke($"[Class = FontLibrary, method = .ctor] : drawing with the game's font ({_paths[0]}).");
     }
+
+    private Action? _choice;
 
     /// <summary>The path of the regular font in use, or null for the built-in font.</summary>
     public string? RegularFontPath => _paths[0];
@@ -60,6 +92,9 @@ internal sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     private Font Load(string? path, int px)
     {
+        var choice = _choice;
+        _choice = null;
+        choice?.Invoke();
         if (path is null)
             return Raylib.GetFontDefault();
         var font = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);

@@ -98,6 +98,11 @@ public sealed class SmokeTests : IDisposable
             "--screenshot", png, "--frames", "20");
         Assert.Equal(0, code);
         Assert.True(File.Exists(png), "no screenshot was written");
+        // The text is drawn with the font shipped beside the program, whatever the machine has installed.
+        var fonts = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(GameAssembly))!, "assets", "fonts");
+        Assert.True(File.Exists(Path.Combine(fonts, "LICENSE")), "the font's licence is not beside the program");
+        Assert.Contains("drawing with the game's font (" + Path.Combine(fonts, "DejaVuSans.ttf"),
+            File.ReadAllText(Path.Combine(_work, "data", "castle-defence.log")));
 
         var image = Raylib.LoadImage(png);
         try

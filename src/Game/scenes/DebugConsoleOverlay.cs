@@ -5,7 +5,10 @@ using Corvane;
 
 namespace CastleDefence.Game.Scenes;
 
-/// <summary>Builds the on-screen console layer: a status panel and a scrolling log with a close button.</summary>
+/// <summary>
+/// Builds the on-screen console layer: a status panel and a scrolling log with a close button. It is hidden
+/// unless <see cref="GameScenes.ShowConsole"/> is set; <see cref="ConsoleCanvas.ToggleKey"/> shows and hides it.
+/// </summary>
 public static class DebugConsoleOverlay
 {
     /// <summary>Adds the console layer unless one already exists (it survives scene changes).</summary>
@@ -57,6 +60,7 @@ public static class DebugConsoleOverlay
         consoleCanvas.sessIdText = sess;
         consoleCanvas.consoleLogText = log;
         close.SceneObject.AddBehaviour<UIButton>().Clicked += console.Off;
+        consoleCanvas.SetShown(GameScenes.ShowConsole);
 
         // The console would register itself when it wakes; a scene build wakes it only at the end, so register
         // it now for the lines below. Until the start-up scene reports them, the console opens with the device lines.

@@ -24,6 +24,9 @@ public static class GameScenes
     /// <summary>A scripted scenario the battle scene runs (see <see cref="Scenarios"/>), or null.</summary>
     public static string? Scenario { get; set; }
 
+    /// <summary>Shows the on-screen console from the start (a developer's switch); hidden otherwise, F12 shows it.</summary>
+    public static bool ShowConsole { get; set; }
+
     /// <summary>The scenarios the battle scene can run.</summary>
     public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName, SiegeScenario.ScenarioName };
 

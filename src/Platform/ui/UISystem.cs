@@ -5,8 +5,9 @@ namespace CastleDefence.Platform.UI;
 
 /// <summary>
 /// The UI of one host: its live canvases, the draw order, hit testing (top-most first) and the routing of
-/// pointer presses and clicks to buttons. It runs in the platform-events phase, after the window's input
-/// has been read. The battle asks <see cref="IsPointerOverUI()"/> before treating a click as aimed at the field.
+/// the pointer to the controls: clicks to buttons (and toggles), focus to text fields, the wheel and drags to
+/// scroll lists. It runs in the platform-events phase, after the window's input has been read. The battle asks
+/// <see cref="IsPointerOverUI()"/> before treating a click as aimed at the field.
 /// </summary>
 public sealed class UISystem : IFrameSystem
 {
@@ -23,6 +24,13 @@ public sealed class UISystem : IFrameSystem
     private bool _sorted = true;
     private UIButton? _hovered;
     private UIButton? _pressed;
+    private UIGraphic? _hit;
+    private UIInputField? _focused;
+    private UIScrollList? _dragList;
+    private Vector2 _dragStart;
+    private float _dragStartOffset;
+    private float _dragScale = 1f;
+    private bool _dragging;
 
     private UISystem(GameHost host) => _host = host;
 
@@ -53,6 +61,28 @@ public sealed class UISystem : IFrameSystem
 
     /// <summary>The button the pointer is over, or null.</summary>
     public UIButton? HoveredButton => _hovered;
+
+    /// <summary>
+    /// The text field that takes the typing, or null. Keys that mean something else to a screen (a letter
+    /// as a shortcut, Enter) are the field's while one has the focus.
+    /// </summary>
+    public UIInputField? FocusedField => _focused;
+
+    /// <summary>True while a scroll list follows the pointer held down on it.</summary>
+    public bool IsDragging => _dragging;
+
+    /// <summary>Gives the typing to a field (null: to none). The field that had it loses it.</summary>
+    public void SetFocus(UIInputField? field)
+    {
+        if (field is not null && (field.IsDestroyed || !field.IsInteractableNow))
+            field = null;
+        if (ReferenceEquals(field, _focused))
+            return;
+        var old = _focused;
+        _focused = field;
+        old?.FocusChanged(false);
+        field?.FocusChanged(true);
+    }
 
     public bool IsPointerOverUI() => HitTest(_host.Input.PointerPosition) is not null;
 
@@ -105,20 +135,44 @@ public sealed class UISystem : IFrameSystem
         into.Clear();
         EnsureSorted();
         for (var c = 0; c < _canvases.Count; c++)
-            Collect(_canvases[c].SceneObject, into, true);
+            Collect(_canvases[c].SceneObject, into, null, true, false, default);
     }
 
-    private static void Collect(SceneObject obj, List<UIGraphic> into, bool isRoot)
+    /// <summary>
+    /// The same list with the rect each graphic is clipped to (<see cref="UIClip"/>: the intersection of every
+    /// clipping node above it within its canvas), for the renderer's scissor.
+    /// </summary>
+    public void CollectDrawItems(List<UIDrawItem> into)
+    {
+        into.Clear();
+        EnsureSorted();
+        for (var c = 0; c < _canvases.Count; c++)
+            Collect(_canvases[c].SceneObject, null, into, true, false, default);
+    }
+
+    private static void Collect(SceneObject obj, List<UIGraphic>? graphics, List<UIDrawItem>? items, bool isRoot, bool clipped,
+        ScreenRect clip)
     {
         if (!obj.ActiveInHierarchy || (!isRoot && obj.GetBehaviour<Canvas>() is { Enabled: true }))
             return;
+        if (items is not null && obj.GetBehaviour<UIClip>() is { Enabled: true })
+        {
+            var rect = UILayout.RectOf(obj, out _);
+            clip = clipped ? ScreenRect.Intersect(clip, rect) : rect;
+            clipped = true;
+        }
         var behaviours = obj.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
+        {
             if (behaviours[i] is UIGraphic g && g.IsActiveAndEnabled)
-                into.Add(g);
+            {
+                graphics?.Add(g);
+                items?.Add(new UIDrawItem(g, clipped, clip));
+            }
+        }
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            Collect(t.GetChild(i).SceneObject, into, false);
+            Collect(t.GetChild(i).SceneObject, graphics, items, false, clipped, clip);
     }
 
     /// <summary>The top-most pointer target under a screen point, or null.</summary>
@@ -159,6 +213,9 @@ public sealed class UISystem : IFrameSystem
             var ui = obj.GetBehaviour<UIRect>();
             rect = ui is null ? parentRect : ui.Resolve(parentRect, scale);
         }
+        // What a clipping node hides is not there for the pointer either.
+        if (!rect.Contains(p) && obj.GetBehaviour<UIClip>() is { Enabled: true })
+            return obj.GetBehaviour<UIModal>() is { Enabled: true, Backdrop: { } clippedBlocker } ? clippedBlocker : null;
         // Reverse of the draw order: later children first, then the node itself.
         var t = obj.Transform;
         for (var i = t.ChildCount - 1; i >= 0; i--)
@@ -167,6 +224,9 @@ public sealed class UISystem : IFrameSystem
             if (hit is not null)
                 return hit;
         }
+        // A modal on show takes every point its own controls did not: nothing below it is reached.
+        if (obj.GetBehaviour<UIModal>() is { Enabled: true, Backdrop: { } blocker })
+            return blocker;
         if (!rect.Contains(p))
             return null;
         var behaviours = obj.Behaviours;
@@ -178,12 +238,12 @@ public sealed class UISystem : IFrameSystem
         return null;
     }
 
-    /// <summary>The button a hit belongs to: on the hit object or the nearest above it within its canvas.</summary>
-    private static UIButton? ButtonOf(UIGraphic? hit)
+    /// <summary>The nearest behaviour of type T on the hit object or above it within its canvas.</summary>
+    private static T? Nearest<T>(UIGraphic? hit) where T : SceneBehaviour
     {
         for (var o = hit?.SceneObject; o is not null; o = o.Parent)
         {
-            var b = o.GetBehaviour<UIButton>();
+            var b = o.GetBehaviour<T>();
             if (b is not null && b.Enabled)
                 return b;
             if (o.GetBehaviour<Canvas>() is not null)
@@ -192,6 +252,7 @@ public sealed class UISystem : IFrameSystem
         return null;
     }
 
+
     public void Run(GameHost host, float deltaTime)
     {
         var input = host.Input;
@@ -199,13 +260,14 @@ public sealed class UISystem : IFrameSystem
         // under a pointer that stays still it is redone every few frames, so a control that appears under it
         // lights up a moment later. Clicks are always decided on a fresh walk.
         var fresh = input.PointerPosition != _lastPointer || input.WasPressed(PointerButton.Left) ||
-                    input.WasReleased(PointerButton.Left) || input.IsDown(PointerButton.Left) ||
+                    input.WasReleased(PointerButton.Left) || input.IsDown(PointerButton.Left) || input.Wheel != 0f ||
                     ++_framesSinceWalk >= StillPointerWalkFrames;
         if (fresh)
         {
             _lastPointer = input.PointerPosition;
             _framesSinceWalk = 0;
-            var over = ButtonOf(HitTest(input.PointerPosition));
+            _hit = HitTest(input.PointerPosition);
+            var over = Nearest<UIButton>(_hit);
             if (over is not null && !over.IsInteractableNow)
                 over = null;
             if (!ReferenceEquals(over, _hovered))
@@ -218,6 +280,9 @@ public sealed class UISystem : IFrameSystem
         if (_hovered is not null)
             _hovered.IsHovered = true;
 
+        if (input.Wheel != 0f && !_dragging && Nearest<UIScrollList>(_hit) is { } wheeled && wheeled.IsActiveAndEnabled)
+            wheeled.ScrollByWheel(input.Wheel);
+
         if (input.WasPressed(PointerButton.Left))
         {
             if (_pressed is not null)
@@ -225,7 +290,11 @@ public sealed class UISystem : IFrameSystem
             _pressed = _hovered;
             if (_pressed is not null)
                 _pressed.IsPressed = true;
+            // A press gives the typing to the field under it, or takes it from every field.
+            SetFocus(Nearest<UIInputField>(_hit));
+            BeginDrag(Nearest<UIScrollList>(_hit), input.PointerPosition);
         }
+        FollowDrag(input);
         if (input.WasReleased(PointerButton.Left) || (_pressed is not null && !input.IsDown(PointerButton.Left)))
         {
             var pressed = _pressed;
@@ -242,5 +311,50 @@ public sealed class UISystem : IFrameSystem
             _pressed = null;
         if (_hovered is not null && (_hovered.IsDestroyed || !_hovered.IsActiveAndEnabled))
             _hovered = null;
+        if (_focused is not null && (_focused.IsDestroyed || !_focused.IsInteractableNow))
+            SetFocus(null);
+    }
+
+    private void BeginDrag(UIScrollList? list, Vector2 pointer)
+    {
+        _dragging = false;
+        _dragList = list is { IsActiveAndEnabled: true } ? list : null;
+        if (_dragList is null)
+            return;
+        _dragStart = pointer;
+        _dragStartOffset = _dragList.ScrollOffset;
+        UILayout.RectOf(_dragList.SceneObject, out _dragScale);
+    }
+
+    // A press on a list that moves further than the list's threshold becomes a drag: the list follows the
+    // pointer and the press on a button in a row is let go without a click.
+    private void FollowDrag(InputState input)
+    {
+        var list = _dragList;
+        if (list is null)
+            return;
+        if (list.IsDestroyed || !list.IsActiveAndEnabled || (!input.IsDown(PointerButton.Left) && !input.WasReleased(PointerButton.Left)))
+        {
+            _dragList = null;
+            _dragging = false;
+            return;
+        }
+        var moved = (input.PointerPosition.Y - _dragStart.Y) / _dragScale;
+        if (!_dragging && MathF.Abs(moved) >= list.DragThreshold)
+        {
+            _dragging = true;
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = false;
+                _pressed = null;
+            }
+        }
+        if (_dragging)
+            list.ScrollOffset = _dragStartOffset - moved;
+        if (!input.IsDown(PointerButton.Left))
+        {
+            _dragList = null;
+            _dragging = false;
+        }
     }
 }

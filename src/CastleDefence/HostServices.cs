@@ -1,0 +1,32 @@
+using CastleDefence.Platform.Ads;
+using CastleDefence.Platform.Host;
+using CastleDefence.Platform.Links;
+using CastleDefence.Platform.Localization;
+
+namespace CastleDefence;
+
+/// <summary>The desktop's stand-ins for the services the game asks the host for.</summary>
+internal static class HostServices
+{
+    public static void Install(GameHost host)
+    {
+        host.Services.Set<ILinkOpener>(new XdgLinkOpener(host.Log));
+        host.Services.Set<IAdNetwork>(new RewardBreakAdNetwork(host, () => RewardBreakTexts(host)));
+    }
+
+    /// <summary>The reward break's texts in the current language; English where the table has none.</summary>
+    internal static RewardBreakCaptions RewardBreakTexts(GameHost host)
+    {
+        var table = LocalizationTable.Of(host);
+        var english = RewardBreakCaptions.English;
+        return new RewardBreakCaptions(
+            Text(table, "RewardBreak.Title", english.Title),
+            Text(table, "RewardBreak.Message", english.Message),
+            Text(table, "RewardBreak.Countdown", english.Countdown),
+            Text(table, "RewardBreak.Skip", english.Skip),
+            Text(table, "RewardBreak.Close", english.Close));
+    }
+
+    private static string Text(LocalizationTable table, string key, string fallback) =>
+        table.TryGet(key, out var text) && text.Length > 0 ? text : fallback;
+}
