@@ -28,13 +28,15 @@ internal static class SettingsBuilder
         var musicSwitch = Switch(music, out var musicOff);
         var musicController = musicSwitch.SceneObject.AddBehaviour<MusicController>();
         musicController.OffIcon = musicOff;
-        musicSwitch.Clicked += musicController.OnButtonClick;
+        musicController.Toggle = musicSwitch;
+        musicSwitch.Changed += _ => musicController.OnButtonClick();
 
         var sound = Row(box, "Sound", 24f + RowSize.Y + ScreenStyle.Gap, MenuGlyph.Speaker, "Settings.Sound");
         var soundSwitch = Switch(sound, out var soundOff);
         var soundController = soundSwitch.SceneObject.AddBehaviour<AudioController>();
         soundController.OffIcon = soundOff;
-        soundSwitch.Clicked += soundController.OnButtonClick;
+        soundController.Toggle = soundSwitch;
+        soundSwitch.Changed += _ => soundController.OnButtonClick();
 
         var languages = ScreenWidgets.Panel(box, "Language", new Vector2(0.5f, 0), new Vector2(0, 24f + 2 * (RowSize.Y + ScreenStyle.Gap)),
             new Vector2(RowSize.X, 152), new Vector2(0.5f, 0), ScreenStyle.Card);
@@ -58,27 +60,30 @@ internal static class SettingsBuilder
     }
 
     /// <summary>
-    /// An on/off switch at the row's right: a frame that lights under the pointer, the green "on" track with its
-    /// knob at the right, and over it the grey "off" look (knob left) that the controller shows while off.
+    /// An on/off switch at the row's right: a face that lights under the pointer, green with its knob at the right
+    /// and "On" while on, grey with the knob at the left and "Off" while off.
     /// </summary>
-    private static UIButton Switch(SceneObject row, out SceneObject offLook)
+    private static UIToggle Switch(SceneObject row, out SceneObject offLook)
     {
         var button = ScreenWidgets.Button(row, "Switch", "", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(156, 52), null,
             new Vector2(1, 0.5f));
-        var frame = button.SceneObject;
-        var on = ScreenWidgets.Stretch(frame, "On", 4, 4, 4, 4);
-        ScreenWidgets.Image(on, ScreenStyle.SwitchOn);
-        ScreenWidgets.Image(ScreenWidgets.Node(on, "Knob", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(40, 36), new Vector2(1, 0.5f)),
+        var face = button.SceneObject;
+        var toggle = face.AddBehaviour<UIToggle>();
+        toggle.Background = face.GetBehaviour<UIImage>();
+        toggle.OnColor = ScreenStyle.SwitchOn;
+        toggle.OffColor = ScreenStyle.SwitchOff;
+        var on = ScreenWidgets.Stretch(face, "On");
+        ScreenWidgets.Image(ScreenWidgets.Node(on, "Knob", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(40, 40), new Vector2(1, 0.5f)),
             ScreenStyle.SwitchKnob);
-        ScreenWidgets.FillLabel(on, "Caption", "Settings.On", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleCenter, 4, 0, 48, 0);
-        offLook = ScreenWidgets.Stretch(frame, "Off", 4, 4, 4, 4);
-        ScreenWidgets.Image(offLook, ScreenStyle.SwitchOff);
-        ScreenWidgets.Image(ScreenWidgets.Node(offLook, "Knob", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(40, 36), new Vector2(0, 0.5f)),
+        ScreenWidgets.FillLabel(on, "Caption", "Settings.On", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleCenter, 6, 0, 50, 0);
+        offLook = ScreenWidgets.Stretch(face, "Off");
+        ScreenWidgets.Image(ScreenWidgets.Node(offLook, "Knob", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(40, 40), new Vector2(0, 0.5f)),
             ScreenStyle.SwitchKnob);
         ScreenWidgets.FillLabel(offLook, "Caption", "Settings.Off", ScreenStyle.CaptionSize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
-            48, 0, 4, 0);
-        offLook.SetActive(false);
-        return button;
+            50, 0, 6, 0);
+        toggle.OnMark = on;
+        toggle.OffMark = offLook;
+        return toggle;
     }
 
     private static void LanguageButton(SceneObject languages, GameLanguage language, string key, float x)

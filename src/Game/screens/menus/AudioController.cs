@@ -1,3 +1,5 @@
+using CastleDefence.Platform.UI;
+
 namespace Corvane.Audio;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Corvane.Audio;
 public sealed class AudioController : UIController
 {
     private AudioManager? _audioManager;
+
+    /// <summary>The switch on screen, kept showing the audio manager's state; its flips come here as button clicks.</summary>
+    public UIToggle? Toggle { get; set; }
 
     /// <summary>Shown exactly while sound is off.</summary>
     public SceneObject? OffIcon { get; set; }
@@ -34,6 +39,8 @@ public sealed class AudioController : UIController
     private void Refresh()
     {
         var audio = _audioManager ??= AudioManager.Instance;
+        if (Toggle.Exists())
+            Toggle.SetIsOnWithoutNotify(audio.IsSound);
         if (OffIcon.Exists())
             OffIcon.SetActive(!audio.IsSound);
     }

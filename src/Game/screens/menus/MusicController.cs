@@ -1,9 +1,14 @@
+using CastleDefence.Platform.UI;
+
 namespace Corvane.Audio;
 
 /// <summary>The music switch of the settings: flips the audio manager's music and shows its off look while music is off.</summary>
 public sealed class MusicController : UIController
 {
     private AudioManager? _audioManager;
+
+    /// <summary>The switch on screen, kept showing the audio manager's state; its flips come here as button clicks.</summary>
+    public UIToggle? Toggle { get; set; }
 
     /// <summary>Shown exactly while music is off.</summary>
     public SceneObject? OffIcon { get; set; }
@@ -32,6 +37,8 @@ public sealed class MusicController : UIController
     private void Refresh()
     {
         var audio = _audioManager ??= AudioManager.Instance;
+        if (Toggle.Exists())
+            Toggle.SetIsOnWithoutNotify(audio.IsMusic);
         if (OffIcon.Exists())
             OffIcon.SetActive(!audio.IsMusic);
     }

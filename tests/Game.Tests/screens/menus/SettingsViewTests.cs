@@ -34,8 +34,10 @@ public sealed class SettingsViewTests : MenuSceneTestBase
         Assert.True(audio.MusicSource.IsPlaying);
         Assert.False(off.ActiveSelf);
 
+        Assert.True(Switch("Music").GetBehaviour<UIToggle>()!.IsOn);
         Click(Switch("Music"));
         Assert.False(audio.IsMusic);
+        Assert.False(Switch("Music").GetBehaviour<UIToggle>()!.IsOn);
         Assert.True(off.ActiveSelf);
         Assert.False(Stored().UseMusic);
         Host.RunFor(2f);
