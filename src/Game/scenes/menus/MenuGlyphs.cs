@@ -87,7 +87,7 @@ internal static class MenuGlyphs
     {
         new(1.6f, 0.4f, 1.2f, 6.6f, ScreenStyle.Steel), new(0.2f, 7, 4, 1, Gold), new(1.7f, 8, 1, 1.6f, ScreenStyle.Wood),
         new(7.2f, 0.4f, 1.2f, 6.6f, ScreenStyle.Steel), new(5.8f, 7, 4, 1, Gold), new(7.3f, 8, 1, 1.6f, ScreenStyle.Wood),
-        new(4.2f, 3.2f, 1.6f, 1.6f, ScreenStyle.Cloth),
+        new(4, 2.4f, 2, 2.6f, ScreenStyle.Cloth), new(4.4f, 5, 1.2f, 0.8f, ScreenStyle.Cloth), new(4.7f, 2.8f, 0.6f, 1.8f, Gold),
     };
 
     private static readonly Part[] Door =

@@ -191,7 +191,7 @@ internal static class ScreenWidgets
             : Panel(wallet, name, Vector2.Zero, new Vector2(x, 0), size);
         var mark = Node(plate, "Mark", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(22, 22), new Vector2(0, 0.5f));
         Image(mark, color);
-        var label = FillLabel(plate, "Balance", "", ScreenStyle.CaptionSize, color, TextAlignment.MiddleRight, 44, 0, 14, 0);
+        var label = FillLabel(plate, "Balance", "", ScreenStyle.CaptionSize, color, TextAlignment.MiddleLeft, 46, 0, 12, 0);
         label.Text = "0";
         var counter = label.SceneObject.AddBehaviour<WalletUIController>();
         counter.CurrencyKind = kind;

@@ -22,7 +22,7 @@ internal static class SettingsBuilder
         ScreenWidgets.BackButton(menu, panel, view.OnCloseButtonClick);
         ScreenWidgets.Title(panel, "Menu.Settings");
 
-        var box = ScreenWidgets.Panel(panel, "Settings Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(600, 392),
+        var box = ScreenWidgets.Panel(panel, "Settings Panel", new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(600, 368),
             new Vector2(0.5f, 0.5f));
         var music = Row(box, "Music", 24f, MenuGlyph.Note, "Settings.Music");
         var musicSwitch = Switch(music, out var musicOff);
@@ -93,7 +93,7 @@ internal static class SettingsBuilder
         var item = button.SceneObject.AddBehaviour<LocalizationItem>();
         item.Language = language;
         item.TargetImage = button.SceneObject.GetBehaviour<UIImage>();
-        item.Label = button.SceneObject.GetBehaviourInChildren<UIText>();
+        item.Label = button.SceneObject.GetBehaviourInChildren<UIText>(includeInactive: true);
         item.EnableColor = ScreenStyle.Title;
         item.DisableColor = ScreenStyle.TextDim;
         button.Clicked += item.OnButtonClick;

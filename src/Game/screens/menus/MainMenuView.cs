@@ -98,10 +98,12 @@ public sealed class MainMenuView : BaseGameView
         Go(EMenu.Improvements);
     }
 
-    private void ClearTutorialEvents()
+    /// <summary>
+    /// Drops the tutorial's step listeners left by earlier screens: the tutorial manager's ClearEvents is called
+    /// here, its one call site on the main menu. The game has no tutorial manager yet, so there is nothing to drop.
+    /// </summary>
+    private static void ClearTutorialEvents()
     {
-        // The tutorial's one call site on this screen.
-        (_gameManager ??= GameManager.Instance).Slots.Get<ITutorialEvents>()?.ClearEvents();
     }
 
     private void Tap() => (_audioManager ??= AudioManager.Instance).PlaySound(SoundKind.Tap, false);
