@@ -95,7 +95,7 @@ internal static class SettingsBuilder
         item.TargetImage = button.SceneObject.GetBehaviour<UIImage>();
         item.Label = button.SceneObject.GetBehaviourInChildren<UIText>(includeInactive: true);
         item.EnableColor = ScreenStyle.Title;
-        item.DisableColor = ScreenStyle.TextMuted;
+        item.DisableColor = ScreenStyle.TextDim;
         button.Clicked += item.OnButtonClick;
     }
 }

@@ -30,9 +30,6 @@ public static class ScreenStyle
 
     public static readonly Color Text = new(240, 242, 246);
     public static readonly Color TextDim = new(178, 188, 206);
-
-    /// <summary>Text of a choice that is not the chosen one.</summary>
-    public static readonly Color TextMuted = new(128, 136, 154);
     public static readonly Color Title = new(255, 236, 170);
 
     /// <summary>A button's face at full light (the hover look); its normal look is a little darker.</summary>

@@ -82,10 +82,10 @@ public sealed class SettingsViewTests : MenuSceneTestBase
         Assert.Equal("Back", back.Text);
         UIText Caption(string button) => Node(EMenu.Settings, button).GetBehaviourInChildren<UIText>()!;
         Assert.Equal(Screens.ScreenStyle.Title, Caption("English Button").Color);
-        Assert.Equal(Screens.ScreenStyle.TextMuted, Caption("Russian Button").Color);
+        Assert.Equal(Screens.ScreenStyle.TextDim, Caption("Russian Button").Color);
 
         Click(EMenu.Settings, "Russian Button");
-        Assert.Equal(Screens.ScreenStyle.TextMuted, Caption("English Button").Color);
+        Assert.Equal(Screens.ScreenStyle.TextDim, Caption("English Button").Color);
         Assert.Equal(Screens.ScreenStyle.Title, Caption("Russian Button").Color);
         Assert.Equal("Russian", table.CurrentLanguage);
         Assert.Equal("Назад", back.Text);
