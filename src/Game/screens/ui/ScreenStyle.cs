@@ -11,7 +11,7 @@ namespace CastleDefence.Game.Screens;
 public static class ScreenStyle
 {
     /// <summary>A screen's panels and plates.</summary>
-    public static readonly Color Panel = new(18, 22, 30, 215);
+    public static readonly Color Panel = new(18, 22, 30, 232);
 
     /// <summary>Cards and wells inside a panel.</summary>
     public static readonly Color Card = new(34, 40, 54, 235);
