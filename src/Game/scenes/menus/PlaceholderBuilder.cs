@@ -10,7 +10,7 @@ namespace CastleDefence.Game.Scenes;
 /// </summary>
 internal static class PlaceholderBuilder
 {
-    private static readonly Vector2 PanelSize = new(680, 330);
+    private static readonly Vector2 PanelSize = new(680, 300);
 
     public static Menu Build(SceneObject canvas, EMenu name, MenuGlyph glyph, bool wallet, bool showArea = false)
     {
