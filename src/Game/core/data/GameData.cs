@@ -253,6 +253,18 @@ public static class GameData
             Transport.CashDataLOADED();
     }
 
+    /// <summary>
+    /// Forgets the player's values (a player who starts over as a new one): every cell and the server
+    /// timers go, and the cache counts as never loaded, so the next session loads the new record.
+    /// </summary>
+    public static void Clear()
+    {
+        Cache.Clear();
+        IsChanged = false;
+        IsLoaded = false;
+        Core.Timers.Reset();
+    }
+
     internal static void Reset()
     {
         Cache.Clear();

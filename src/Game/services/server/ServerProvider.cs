@@ -275,8 +275,8 @@ public sealed partial class ServerProvider : Singleton<ServerProvider>, IConsole
 
     /// <summary>
     /// Forgets the player on this device and starts over as a new one: the cookies go (stored and HTTP),
-    /// the server ends the session, every preference is deleted and saved, and a new session is opened
-    /// once the server has answered.
+    /// the server ends the session, every preference is deleted and saved, the game-data cache is
+    /// emptied, and a new session is opened (and the new player's record loaded) once the server has answered.
     /// </summary>
     public void RestartAsNewPlayer()
     {
@@ -296,6 +296,7 @@ public sealed partial class ServerProvider : Singleton<ServerProvider>, IConsole
         var prefs = Host.Preferences;
         prefs.DeleteAll();
         prefs.Save();
+        GameData.Clear();
         ClearNick();
         isAuth = false;
         ini = false;

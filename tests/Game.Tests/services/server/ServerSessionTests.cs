@@ -111,6 +111,37 @@ public sealed class ServerSessionTests : ServerClientTestBase
     }
 
     [Fact]
+    public void A_record_that_does_not_load_ends_the_chain_with_its_reason_and_Retry_loads_it_again()
+    {
+        var cipher = new AesStringCipher(_settings);
+        var recordReads = false;
+        _server.Answer = form =>
+        {
+            var payload = ScriptedHttpServer.Field(form, "s");
+            if (payload is null)
+                return "111||0|0";
+            Assert.True(PayloadLine.TryParse(cipher.Decrypt(payload), out var line));
+            var values = (GameDataKey)line.Key switch
+            {
+                GameDataKey.AllGameData => Volatile.Read(ref recordReads) ? "{2}{0}{10}{0}{0}{1}{0}{}{}" : "{2}{0}",
+                GameDataKey.CustomData => CustomRecordText.Fresh,
+                _ => "",
+            };
+            return SecureAnswer.Build(cipher, _settings.AccessKey, line.Sequence, line.Key, values);
+        };
+        UseServer(_server.BaseUrl, _settings);
+        var provider = ServerProvider.Inst;
+        provider.IniToServer(true, null);
+        Assert.True(PumpUntil(() => provider.State == ServerSessionState.LoadFailed));
+        Assert.Equal("The score server's record of the player did not read.", provider.StateMessage);
+
+        Volatile.Write(ref recordReads, true);
+        provider.Retry();
+        Assert.True(PumpUntil(() => provider.State == ServerSessionState.Ready));
+        Assert.True(Core.GameData.Get(GameDataKey.Coins, out int coins) && coins == 10);
+    }
+
+    [Fact]
     public void Without_a_server_the_session_fails_at_once_and_says_so()
     {
         var provider = ServerProvider.Inst;

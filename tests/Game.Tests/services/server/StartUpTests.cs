@@ -128,6 +128,27 @@ public sealed class StartUpTests : ServerClientTestBase
     }
 
     [Fact]
+    public void Starting_over_forgets_the_player_and_opens_a_session_as_a_new_one()
+    {
+        var provider = StartUpWithServer();
+        var oldCid = Host.Preferences.GetString(ServerProvider.ClientCookie);
+        Seven(6, 0, 700, 0, 0, 5, 0);
+        GameData.SendGameDataToDB(false);
+        Settle();
+        Host.Preferences.SetString("Level", "6");
+
+        provider.RestartAsNewPlayer();
+        Assert.False(Host.Preferences.HasKey("Level"));
+        Assert.True(PumpUntil(() => provider.State == ServerSessionState.Ready && Client.Pending == 0), provider.State + " " + provider.StateMessage);
+
+        var newCid = Host.Preferences.GetString(ServerProvider.ClientCookie);
+        Assert.NotEqual(oldCid, newCid);
+        Assert.Equal(new GameValues(0, 0, 0, 0, 0, 0, 0), _server.PlayerOf(newCid)!.Values);
+        Assert.True(GameData.Get(GameDataKey.Coins, out int coins) && coins == 0);
+        Assert.Equal(700, _server.PlayerOf(oldCid)!.Values.Coins);
+    }
+
+    [Fact]
     public void The_device_description_carries_the_installation_id_and_a_generic_name_never_the_host_or_user()
     {
         using var scripted = ScriptedHttpServer.Start();
