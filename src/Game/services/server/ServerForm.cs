@@ -6,7 +6,8 @@ namespace Server;
 /// </summary>
 public sealed class ServerForm
 {
-    private static readonly HashSet<string> SecretFields = new(StringComparer.Ordinal) { "k", "f", "sess", "cid" };
+    private static readonly HashSet<string> HiddenFields = new(StringComparer.Ordinal) { "k", "f" };
+    private static readonly HashSet<string> MaskedFields = new(StringComparer.Ordinal) { "sess", "cid" };
 
     private readonly List<KeyValuePair<string, string>> _fields = new();
 
@@ -35,5 +36,6 @@ public sealed class ServerForm
 
     /// <summary>The fields for a log line: the access key and first-query key hidden, cookies masked.</summary>
     public override string ToString() =>
-        string.Join("&", _fields.Select(static f => f.Key + "=" + (SecretFields.Contains(f.Key) ? SecretText.Mask(f.Value) : f.Value)));
+        string.Join("&", _fields.Select(static f => f.Key + "=" +
+                                                    (HiddenFields.Contains(f.Key) ? "(hidden)" : MaskedFields.Contains(f.Key) ? SecretText.Mask(f.Value) : f.Value)));
 }

@@ -51,6 +51,14 @@ public sealed class DataQueryTests : ServerClientTestBase
     }
 
     [Fact]
+    public void A_form_written_for_the_log_hides_the_keys_and_masks_the_cookies()
+    {
+        var form = new ServerForm().Add("k", _settings.AccessKey).Add("f", _settings.FirstQueryKey)
+            .Add("sess", "0123456789abcdef").Add("v", "0.1a");
+        Assert.Equal("k=(hidden)&f=(hidden)&sess=0123…&v=0.1a", form.ToString());
+    }
+
+    [Fact]
     public void Plain_answers_go_to_the_callback_of_their_key_once()
     {
         var query = new DataQuery();
