@@ -131,9 +131,10 @@ public sealed class ServerEndpoint
             Salt = file.Salt ?? "",
             InitVector = file.InitVector ?? "",
         };
-        var timeout = file.TimeoutSeconds is { } seconds && double.IsFinite(seconds) && seconds is > 0 and < 3600
-            ? TimeSpan.FromSeconds(seconds)
-            : file.TimeoutSeconds is null ? (TimeSpan?)null : TimeSpan.Zero;
+        // A time-out out of reason (not above 0, an hour or more) is refused by Create as one of nothing.
+        TimeSpan? timeout = null;
+        if (file.TimeoutSeconds is { } seconds)
+            timeout = double.IsFinite(seconds) && seconds is > 0 and < 3600 ? TimeSpan.FromSeconds(seconds) : TimeSpan.Zero;
         var endpoint = Create(url, settings, embedded: false, timeout, out error);
         if (endpoint is null)
             error += " (" + path + ")";

@@ -23,17 +23,17 @@ public sealed class ServerSessionTests : ServerClientTestBase
         var provider = ServerProvider.Inst;
         provider.IniToServer(true, null);
 
-        // Each attempt is answered at once; the next one waits its back-off in real time.
-        var sentAt = new List<double>();
-        Assert.True(PumpUntil(() =>
-        {
-            while (sentAt.Count < _server.Forms.Count)
-                sentAt.Add(Host.Time.RealNow);
-            return provider.State == ServerSessionState.CannotStart;
-        }, seconds: 20, dt: 0.05f));
+        // Each attempt is answered; the next one waits its back-off in real time, from the answer on.
+        var changes = new List<(ServerSessionState State, double At)>();
+        provider.StateChanged += p => changes.Add((p.State, Host.Time.RealNow));
+        Assert.True(PumpUntil(() => provider.State == ServerSessionState.CannotStart, seconds: 20, dt: 0.05f));
         Assert.Equal(ServerProvider.DefaultMaxSessionAttempts, _server.Forms.Count);
-        var gaps = sentAt.Zip(sentAt.Skip(1), static (a, b) => b - a).ToArray();
-        Assert.Equal(new[] { 1.0, 2.0, 4.0, 8.0 }, gaps.Select(static g => Math.Round(g)).ToArray());
+        var waits = changes.Zip(changes.Skip(1))
+            .Where(static p => p.First.State == ServerSessionState.RetryWaiting && p.Second.State == ServerSessionState.Waiting)
+            .Select(static p => p.Second.At - p.First.At).ToArray();
+        Assert.Equal(4, waits.Length);
+        foreach (var (wait, expected) in waits.Zip(new[] { 1.0, 2.0, 4.0, 8.0 }))
+            Assert.InRange(wait, expected - 0.01, expected + 0.11);
         Assert.All(_server.Forms, static f => Assert.NotNull(ScriptedHttpServer.Field(f, "f")));
         Assert.StartsWith("Cannot start the session", provider.StateMessage);
         Assert.Contains("nope", provider.StateMessage);
