@@ -82,7 +82,12 @@ public static class Program
         }
         using var fileLog = AttachLogs(host);
         HostServices.Install(host);
-        var server = EmbeddedScoreServer.Start(host);
+        if (!EmbeddedScoreServer.Connect(host, options.ServerUrl, out var server, out var serverError))
+        {
+            Console.Error.WriteLine($"castle-defence: {serverError}");
+            host.Dispose();
+            return ExitUsage;
+        }
         try
         {
             if (!OpenFirstScene(host, options))
@@ -120,7 +125,11 @@ public static class Program
         using var host = new HeadlessHost(preferences: FilePreferences.OpenDefault(), device: new SystemDeviceInfo());
         using var fileLog = AttachLogs(host);
         HostServices.Install(host);
-        var server = EmbeddedScoreServer.Start(host);
+        if (!EmbeddedScoreServer.Connect(host, options.ServerUrl, out var server, out var serverError))
+        {
+            Console.Error.WriteLine($"castle-defence: {serverError}");
+            return ExitUsage;
+        }
         try
         {
             return RunHeadlessFrames(host, options);
@@ -196,13 +205,15 @@ public static class Program
             Console.Error.WriteLine("castle-defence: the game registers no scenes.");
             return false;
         }
-        var index = options.Scene is null ? 0 : host.Scenes.IndexOf(options.Scene);
+        // The first scene leads to the main menu; a scripted battle is played in the battle scene.
+        var sceneName = options.Scene ?? (options.Scenario is not null ? GameScenes.Game : null);
+        var index = sceneName is null ? 0 : host.Scenes.IndexOf(sceneName);
         if (index < 0)
         {
             var names = new List<string>();
             for (var i = 0; i < host.Scenes.Count; i++)
                 names.Add(host.Scenes.NameOf(i)!);
-            Console.Error.WriteLine($"castle-defence: unknown scene '{options.Scene}'; the scenes are: {string.Join(", ", names)}.");
+            Console.Error.WriteLine($"castle-defence: unknown scene '{sceneName}'; the scenes are: {string.Join(", ", names)}.");
             return false;
         }
         host.Scenes.LoadNow(index);
@@ -218,8 +229,10 @@ public static class Program
             Usage: CastleDefence [options]
 
             Options:
-              --scene NAME         open the scene NAME instead of the first one (scenes: Game)
-              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege)
+              --scene NAME         open the scene NAME instead of the first one, which leads to the main
+                                   menu (scenes: "License and Policy", Menu, Game)
+              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege);
+                                   it opens the battle scene unless --scene names another
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --frame-times        measure every frame in the window and print, when the game ends, the
@@ -239,6 +252,9 @@ public static class Program
                                    --campaign plays stages 1 to N in order on one profile (a lost stage
                                    is tried up to three times), buying upgrades between battles with
                                    what was earned (unless --no-upgrades), one line per battle
+              --server URL         play with the score server at URL (https, or http on this machine)
+                                   instead of the one the game runs itself; its secrets are read from
+                                   score-client.settings.json in the data folder
               --check-content [PATH]
                                    check the game's data files (or those in the folder PATH), print one
                                    line per content area and every problem, then quit (0 when valid)
@@ -259,6 +275,7 @@ public static class Program
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
+        public string? ServerUrl { get; private set; }
         public Game.Scenes.SimulationOptions? Simulation { get; private set; }
 
         /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -326,6 +343,13 @@ public static class Program
                         if (Array.IndexOf(GameScenes.Scenarios, scenario) < 0)
                             return Fail($"unknown scenario '{scenario}'; the scenarios are: {string.Join(", ", GameScenes.Scenarios)}", out error);
                         o.Scenario = scenario;
+                        break;
+                    case "--server":
+                        if (!TakeValue(args, ref i, arg, inline, out var url, out error))
+                            return null;
+                        if (!global::Server.ServerEndpoint.CheckUrl(url, out _, out var urlError))
+                            return Fail($"'--server': {urlError}", out error);
+                        o.ServerUrl = url;
                         break;
                     case "--screenshot":
                         if (!TakeValue(args, ref i, arg, inline, out var path, out error))

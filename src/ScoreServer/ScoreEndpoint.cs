@@ -13,6 +13,7 @@ namespace CastleDefence.ScoreServer;
 /// - "s" (an encrypted payload) is a data request of the player whose session is in the HTTP cookie
 ///   "sess", else 401; a payload that does not decipher or read is 400;
 /// - "acmd" = 1 ends the player's session; "com" has no command this server knows (400);
+/// - "cmd" = 4 is the game's reply to a cookie request: accepted, answered with an empty text;
 /// - otherwise it is a session request: with "f" (which must be right, else 403) a first request that
 ///   starts a session, without it a check of the running session.
 /// The player is known only by ids this server handed out and looked up (the client id and session id are
@@ -20,10 +21,8 @@ namespace CastleDefence.ScoreServer;
 /// </summary>
 internal sealed class ScoreEndpoint
 {
-    /// <summary>What a fresh custom record of the game reads as: its default values.</summary>
-    public const string FreshCustomRecord = "flagValue=False;intValue=0;floatValue=0;doubleValue=0;";
-
-    public const int MaxCustomTextLength = 2048;
+    public const string FreshCustomRecord = CustomRecordText.Fresh;
+    public const int MaxCustomTextLength = CustomRecordText.MaxLength;
     public const int MaxRatingRows = 100;
     public const double MaxTimerSeconds = 10 * 365 * 24 * 3600.0;
 
@@ -31,6 +30,7 @@ internal sealed class ScoreEndpoint
     private const string ClientCookie = "cid";
     private const string NickCookie = "nik";
     private const byte DeleteSessionCommand = 1;
+    private const byte CookieReplyCommand = 4;
 
     private readonly ProtocolSettings _settings;
     private readonly AesStringCipher _cipher;
@@ -87,6 +87,8 @@ internal sealed class ScoreEndpoint
             await AccountCommandAsync(ctx, accountCommand[^1], ct);
         else if (form.ContainsKey("com"))
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+        else if (form.TryGetValue("cmd", out var reply))
+            await CookieReplyAsync(ctx, reply[^1]);
         else
             await SessionRequestAsync(ctx, form, ct);
     }
@@ -190,6 +192,21 @@ internal sealed class ScoreEndpoint
         await WriteTextAsync(ctx, new PlainAnswerBuilder().Command(ServerCommand.GameEnd).ToString());
     }
 
+    /// <summary>
+    /// The game's reply to a cookie request (the access key and "cmd" = 4, then the cookie or "q" / "err").
+    /// This server asks for no cookie, so the reply is only acknowledged: an empty answer, which the game
+    /// reads as nothing to do. Anything else under "cmd" is a form that does not read.
+    /// </summary>
+    private static Task CookieReplyAsync(HttpContext ctx, string? command)
+    {
+        if (!PayloadLine.TryByte(command ?? "", out var value) || value != CookieReplyCommand)
+        {
+            ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return Task.CompletedTask;
+        }
+        return WriteTextAsync(ctx, "");
+    }
+
     // ---- encrypted requests ----
 
     private async Task SecureRequestAsync(HttpContext ctx, string payload, CancellationToken ct)
@@ -240,7 +257,7 @@ internal sealed class ScoreEndpoint
             }
             case (ServerOperation.Save, GameDataKey.CustomData):
             {
-                var ok = IsStorableCustomText(line.FirstText);
+                var ok = CustomRecordText.IsStorable(line.FirstText);
                 if (ok)
                     await _store.SaveCustomTextAsync(id, line.FirstText, Now, ct);
                 await WriteSecureAsync(ctx, line, key, ok ? "1" : "0");
@@ -315,6 +332,14 @@ internal sealed class ScoreEndpoint
         // A record with a negative balance, level or score is damaged: it is refused, not stored.
         var ok = GameRecordText.TryParseClientRecord(line.FirstText, out var values) &&
                  values is { Level: >= 0, Expa: >= 0, Coins: >= 0, Crystals: >= 0, Score: >= 0, Scene: >= 0, Avatar: >= 0 };
+        // Level and stage only ever grow: a record that lowers either comes from a game that never saw the
+        // player's real record (an empty cache), and storing it would wipe the player's progress.
+        if (ok && await _store.LoadPlayerAsync(player, ct) is { } stored &&
+            (values.Level < stored.Values.Level || values.Scene < stored.Values.Scene))
+        {
+            _log.LogInformation("Refused a record of player {Player} that lowers the level or the stage.", player);
+            ok = false;
+        }
         if (ok)
             await _store.SaveValuesAsync(player, values, Now, ct);
         // The game reads an answer without values as no answer, so both carry one.
@@ -370,22 +395,6 @@ internal sealed class ScoreEndpoint
                string.Join(",", rows.Select(static r => r.Score.ToString(CultureInfo.InvariantCulture))) + "`" +
                (position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "-1") + "`" +
                (record?.Nick ?? "");
-    }
-
-    /// <summary>
-    /// A custom text is stored when it is short and holds none of the characters that would break the
-    /// answers carrying it ("|", "~", braces, back quote) and no control characters.
-    /// </summary>
-    internal static bool IsStorableCustomText(string text)
-    {
-        if (text.Length is < 2 or > MaxCustomTextLength)
-            return false;
-        foreach (var ch in text)
-        {
-            if (char.IsControl(ch) || ch is '|' or '~' or '{' or '}' or '`')
-                return false;
-        }
-        return true;
     }
 
     // ---- helpers ----

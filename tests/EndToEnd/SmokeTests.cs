@@ -256,6 +256,9 @@ public sealed class SmokeTests : IDisposable
     [InlineData("--max-fps", "-1")]
     [InlineData("--max-fps", "fast")]
     [InlineData("--headless", "--msaa")]
+    [InlineData("--server", "http://scores.example.org/")]
+    [InlineData("--server", "ftp://127.0.0.1/")]
+    [InlineData("--headless", "--frames", "1", "--server", "https://scores.example.org/")]
     public void A_bad_command_line_fails_with_a_message(params string[] args)
     {
         var (code, _, stderr) = Run(DotnetHost, new[] { GameAssembly }.Concat(args).ToArray());
@@ -268,7 +271,7 @@ public sealed class SmokeTests : IDisposable
     {
         var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--max-fps", "--msaa", "--headless", "--help" })
+        foreach (var option in new[] { "--scene", "--screenshot", "--frames", "--frame-times", "--max-fps", "--msaa", "--headless", "--server", "--help" })
             Assert.Contains(option, stdout);
     }
 }

@@ -52,6 +52,33 @@ public class ServerTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await game.SendAsync(ServerOperation.Load, GameDataKey.AllGameData)).Status);
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public async Task A_record_that_lowers_the_level_or_the_stage_is_refused(bool sqlite)
+    {
+        await using var server = await TestServer.StartAsync(sqlite);
+        using var game = server.NewClient();
+        await game.StartSessionAsync();
+        Assert.Equal(((byte)GameDataKey.AllGameDataComplete, "1"), await game.SecureAsync(ServerOperation.Save, GameDataKey.AllGameData, "5`120`300`12`40`3`1``"));
+        foreach (var lower in new[] { "4`120`300`12`40`3`1``", "5`120`300`12`40`2`1``", "0`0`0`0`0`0`0``" })
+            Assert.Equal(((byte)GameDataKey.AllGameDataFeil, "0"), await game.SecureAsync(ServerOperation.Save, GameDataKey.AllGameData, lower));
+        // Fewer coins or less experience within a level are a player's own doing: kept.
+        Assert.Equal(((byte)GameDataKey.AllGameDataComplete, "1"), await game.SecureAsync(ServerOperation.Save, GameDataKey.AllGameData, "5`10`20`12`40`3`1``"));
+        Assert.StartsWith("{5}{10}{20}{12}{40}{3}", (await game.SecureAsync(ServerOperation.Load, GameDataKey.AllGameData)).Values);
+    }
+
+    [Fact]
+    public async Task The_cookie_reply_carries_the_access_key_and_is_acknowledged_with_an_empty_answer()
+    {
+        await using var server = await TestServer.StartAsync(sqlite: false);
+        using var game = server.NewClient();
+        var k = game.Settings.AccessKey;
+        Assert.Equal((HttpStatusCode.OK, ""), await game.PostAsync(("k", k), ("cmd", "4"), ("q", "1")));
+        Assert.Equal((HttpStatusCode.OK, ""), await game.PostAsync(("k", k), ("cmd", "4"), ("cid", "0123")));
+        Assert.Equal(HttpStatusCode.Forbidden, (await game.PostAsync(("cmd", "4"), ("err", "0"))).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await game.PostAsync(("k", k), ("cmd", "5"))).Status);
+    }
+
     [Fact]
     public async Task Wrong_keys_are_refused()
     {
@@ -127,8 +154,9 @@ public class ServerTests
 
         Assert.Equal(((byte)ServerCommand.GameStart, "Анна_1"), await ann.EnterAsync("Анна_1"));
         Assert.Equal(((byte)ServerCommand.None, ""), await other.EnterAsync("АННА_1"));
-        foreach (var bad in new[] { "Al", "a|b|c", "a`bc", "x,yz", "  pad", new string('n', 21) })
+        foreach (var bad in new[] { "Al", "a|b|c", "a`bc", "x,yz", "  pad", new string('n', 17) })
             Assert.Equal(((byte)ServerCommand.None, ""), await other.EnterAsync(bad));
+        Assert.Equal(((byte)ServerCommand.GameStart, new string('n', 16)), await other.EnterAsync(new string('n', 16)));
 
         // The next session start reports the nick, authorised, and stores it as a cookie.
         using var nextRun = server.NewClient();

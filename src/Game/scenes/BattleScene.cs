@@ -50,7 +50,12 @@ public static class BattleScene
         var screen = BattleScreenBuilder.Build();
         // The build controls are views of the battle screen: it initialises and activates them at every session start.
         var controls = BuildControlsBuilder.Build();
-        screen.Views = screen.Views.Concat(controls.Views).ToArray();
+        var themes = ViewThemesBuilder.Build();
+        foreach (var cannonball in controls.Cannon.Armors)
+            cannonball.CannonballThemes = themes.Cannonballs;
+        // The tutorial's panels are views of the screen too: they listen for the step from the session start on.
+        var tutorial = TutorialBuilder.Build(controls);
+        screen.Views = screen.Views.Concat(controls.Views).Concat(tutorial).ToArray();
         if (GameScenes.Scenario == SkirmishScenario.ScenarioName)
             new SceneObject("Skirmish").AddBehaviour<SkirmishScenario>();
         if (GameScenes.Scenario == SiegeScenario.ScenarioName)

@@ -1,4 +1,5 @@
 using CastleDefence.Game.Screens.Battle;
+using CastleDefence.Game.Screens.Themes;
 using CastleDefence.Platform.Localization;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
@@ -70,6 +71,8 @@ public static class BattleScreenBuilder
         view.SplashGroup = BuildSplash(panel);
         view.SplashDuration = 1f;
         view.PausePanel = BuildPausePanel(panel, view, texts);
+        // Escape opens the pause panel and closes it again, while the battle screen is shown.
+        panel.AddBehaviour<BattlePauseKey>().View = view;
 
         var menu = menuObject.AddBehaviour<Menu>();
         menu.OrientationStyle = MenuOrientationStyle.Horizontal;
@@ -178,6 +181,14 @@ public static class BattleScreenBuilder
             merlon.AddBehaviour<UIRect>().Place(new Vector2(0, 0), new Vector2(3 + i * 8, -3), new Vector2(5, 6));
             merlon.AddBehaviour<UIImage>().Color = new Color(200, 204, 212);
         }
+        // The critical-health pulse: a halo behind the bar that grows out of it and fades to red.
+        var halo = new SceneObject("Critical Pulse", panel);
+        var haloRect = halo.AddBehaviour<UIRect>();
+        haloRect.Pivot = new Vector2(0.5f, 0.5f);
+        haloRect.Place(new Vector2(0, 0.5f), new Vector2(40 + 165, 0), new Vector2(330, 16));
+        var haloImage = halo.AddBehaviour<UIImage>();
+        haloImage.RaycastTarget = false;
+        halo.SetActive(false);
         var back = Panel(panel, "Health Bar", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(330, 16), new Vector2(0, 0.5f));
         var fill = Fill(back, "Health Fill", HealthColor);
         var label = Text(back, "Health Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 16), 14);
@@ -185,6 +196,16 @@ public static class BattleScreenBuilder
         var health = panel.AddBehaviour<CastleHealthController>();
         health.HpLabel = label;
         health.ProgressBar = fill;
+        var pulse = panel.AddBehaviour<VisualIndicator>();
+        pulse.CachedTransform = halo.Transform;
+        pulse.EffectImage = haloImage;
+        pulse.Duration = 0.7f;
+        pulse.Ease = BuildControlEase.OutQuad;
+        pulse.FromScale = Vector3.One;
+        pulse.ToScale = new Vector3(1.12f, 2.4f, 1f);
+        pulse.ColorDelay = 0.1f;
+        pulse.HideColor = new Color(255, 70, 50, 0);
+        health.CriticalPoinEffect = pulse;
     }
 
     private static UIText BuildButtons(SceneObject parent, GameView view)

@@ -115,7 +115,10 @@ public class UnitPlaceBuilder : ObjectMapBuilder
 
         var session = _gameManager?.GameData?.Session;
         if (session is not null && session.WaitBuildUnit)
+        {
+            TutorialManager.Instance.MoveToNextStep();
             session.WaitBuildUnit = false;
+        }
     }
 
     private IEnumerator RestoreUnitsRoutine()

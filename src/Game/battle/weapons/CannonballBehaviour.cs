@@ -141,9 +141,12 @@ public sealed class CannonballBehaviour : GameplayModule
     private void SpawnImpactEffect(EffectKind kind)
     {
         var session = _gameManager?.GameData.Session;
-        // The tutorial waits for the first cannonball to land; the step itself is moved on by the tutorial screen.
+        // The tutorial's shot step waits for the next cannonball to land.
         if (session is not null && session.WaitFireCannonball)
+        {
+            TutorialManager.Instance.MoveToNextStep();
             session.WaitFireCannonball = false;
+        }
         var side = _owner?.Owner ?? OwnerSide.Player;
         var effect = BaseEffect.Spawn(_spawnSystem, kind, side, Transform.Position, nameof(CannonballBehaviour));
         if (effect is null)

@@ -207,7 +207,8 @@ public sealed class ContentLibrary
             LoadFactory(name);
     }
 
-    private T? Read<T>(string area, string path) where T : class
+    /// <summary>One JSON file of an area; what cannot be read is reported under the area and gives null.</summary>
+    internal T? Read<T>(string area, string path) where T : class
     {
         var text = Store.LoadText(path, out var error);
         if (text is null)

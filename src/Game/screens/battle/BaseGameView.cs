@@ -4,12 +4,14 @@ namespace CastleDefence.Game.Screens.Battle;
 
 /// <summary>
 /// Base of the menu screens: caches the managers on first show and activates its controllers when shown,
-/// at every session start, or never (the screen does it itself), as set in the screen.
+/// at every session start, or never (the screen does it itself), as set in the screen. Once its controllers
+/// are active it announces the tutorial's step, so a tutorial panel among them shows on its own step.
 /// </summary>
 public class BaseGameView : MenuView
 {
     protected GameManager? _gameManager;
     protected AudioManager? _audioManager;
+    protected TutorialManager? _tutorialManager;
     private GameManager? _boundManager;
 
     public ControllersActivation ControllersActivation { get; set; }
@@ -26,6 +28,7 @@ public class BaseGameView : MenuView
         _gameManager ??= GameManager.Instance;
         if (_audioManager is null)
             InitAudio();
+        _tutorialManager ??= TutorialManager.Instance;
         switch (ControllersActivation)
         {
             case ControllersActivation.ByStartGame:
@@ -71,5 +74,7 @@ public class BaseGameView : MenuView
             Controllers[i].Initialize();
             Controllers[i].Activate();
         }
+        // The screen's tutorial panels are listening now: the current step shows.
+        (_tutorialManager ??= TutorialManager.Instance).CheckTutorialStep();
     }
 }

@@ -1,4 +1,5 @@
 using Corvane.Audio;
+using CastleDefence.Game.Screens.Themes;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.Tweening;
 using CastleDefence.Platform.UI;
@@ -38,6 +39,9 @@ public sealed class CannonballView : SceneBehaviour
     public const float LineDelay = 0.01f;
 
     public CannonballElement Element { get; set; }
+
+    /// <summary>The cannonballs' pictures; without it the icon takes the kind's colour and mark.</summary>
+    public MenuCannonballThemes? CannonballThemes { get; set; }
     public UIImage? BaseButtonImage { get; set; }
     public UIImage? IconImage { get; set; }
     public UIImage? FilledImage { get; set; }
@@ -113,7 +117,10 @@ public sealed class CannonballView : SceneBehaviour
                 IconImage.Enabled = true;
             if (BaseButtonImage is not null)
                 BaseButtonImage.RaycastTarget = true;
-            BuildControlLook.SetCannonballTheme(Kind, IconImage);
+            if (CannonballThemes.Exists())
+                CannonballThemes.SetTheme(Kind, IconImage);
+            else
+                BuildControlLook.SetCannonballTheme(Kind, IconImage);
             Badge?.ShowLevel(cannonballs.Items.TryGetValue(Kind, out var record) ? BuildItemLocks.CannonballLevel(record) : 1);
         }
         else

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CastleDefence.Game.Screens.Themes;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Screens.Battle;
@@ -18,8 +19,8 @@ public sealed class CastleHealthController : GameplayObject
 
     public ImageFill? ProgressBar { get; set; }
 
-    /// <summary>The pulse played on critical health (an indicator's play method); nothing when unset.</summary>
-    public Action? CriticalPoinEffect { get; set; }
+    /// <summary>The pulse played on critical health; nothing when unset.</summary>
+    public VisualIndicator? CriticalPoinEffect { get; set; }
 
     public float MaxHealth => _maxHealth;
 
@@ -55,7 +56,11 @@ public sealed class CastleHealthController : GameplayObject
             SetHealth(hp);
     }
 
-    public void HandleCriticalHP(object[] args) => CriticalPoinEffect.SafeInvoke();
+    public void HandleCriticalHP(object[] args)
+    {
+        if (CriticalPoinEffect.Exists())
+            CriticalPoinEffect.Play();
+    }
 
     /// <summary>Shows the health; with no maximum yet the first reported health becomes it (0 of 0 shows a full bar).</summary>
     public void SetHealth(float hp)

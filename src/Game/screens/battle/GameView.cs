@@ -6,8 +6,8 @@ namespace CastleDefence.Game.Screens.Battle;
 
 /// <summary>
 /// The battle screen (menu "Game"). Showing it starts a battle session; each session start activates the
-/// HUD and build controls, fades the splash and shows the start caption. It offers pause, speed, restart and
-/// home, and when the castle falls it stores the battle's result, shows the result caption and, after a
+/// HUD and build controls, fades the splash, shows the start caption and the tutorial's current step. It
+/// offers pause, speed, restart and home, and when the castle falls it stores the battle's result, shows the result caption and, after a
 /// fixed wait, quits the session and goes to the game-over menu.
 /// </summary>
 public sealed class GameView : MenuView
@@ -75,6 +75,8 @@ public sealed class GameView : MenuView
     public override void OnShowMenu()
     {
         _gameManager ??= GameManager.Instance;
+        // The step listeners of earlier screens go; this screen's tutorial panels listen from the session start on.
+        TutorialManager.Instance.ClearEvents();
         if (_audioManager is null)
             _audioManager = AudioManager.Instance;
         _audioManager.LoadAudioBlock(AudioBlockKind.Game);
@@ -241,6 +243,7 @@ public sealed class GameView : MenuView
         var reward = (_gameManager ?? GameManager.Instance).CurrentStageReward;
         if (reward.Exists())
             reward.ResetReward();
+        TutorialManager.Instance.CheckTutorialStep();
     }
 
     private IEnumerator FinishBattleRoutine()

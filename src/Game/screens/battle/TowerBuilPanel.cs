@@ -81,7 +81,10 @@ public sealed class TowerBuilPanel : GameplayObject
         SetPanelsShown(true);
         var session = _gameManager?.GameData.Session;
         if (session is not null && session.WaitPressTower)
+        {
+            TutorialManager.Instance.MoveToNextStep();
             session.WaitPressTower = false;
+        }
     }
 
     /// <summary>A family button (the family's number): builds the tower equipped for it on the selected point.</summary>
@@ -110,7 +113,10 @@ public sealed class TowerBuilPanel : GameplayObject
 
         var session = _gameManager?.GameData.Session;
         if (session is not null && session.WaitBuildTower)
+        {
+            TutorialManager.Instance.MoveToNextStep();
             session.WaitBuildTower = false;
+        }
 
         var before = _towersToBuild;
         _towersToBuild--;
@@ -125,13 +131,16 @@ public sealed class TowerBuilPanel : GameplayObject
             new object[] { BuildTargetType.Tower, places - _towersToBuild, places });
     }
 
-    /// <summary>The lock panel: closes the panel without building.</summary>
+    /// <summary>The lock panel: closes the panel without building (a tutorial waiting for the tower goes one step back).</summary>
     public void OnUnlockClick()
     {
         SetPanelsShown(false);
         var session = _gameManager?.GameData.Session;
         if (session is not null && session.WaitBuildTower)
+        {
+            TutorialManager.Instance.MoveBackStep();
             session.WaitBuildTower = false;
+        }
     }
 
     /// <summary>The family button's handlers, one per family.</summary>

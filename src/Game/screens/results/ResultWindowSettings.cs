@@ -13,7 +13,7 @@ public sealed class ResultWindowSettings
 
     public const string File = "screens/result-windows.json";
 
-    public static readonly ContentArea<ResultWindowSettings> Area = new(AreaName, 90, Load, Check, Summary);
+    public static readonly ContentArea<ResultWindowSettings> Area = new(AreaName, 95, Load, Check, Summary);
 
     /// <summary>Seconds after the result's sound before the count begins.</summary>
     [JsonPropertyName("resultStartDelay")] public float resultStartDelay { get; set; }

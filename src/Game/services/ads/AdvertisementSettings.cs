@@ -15,7 +15,7 @@ public sealed class AdvertisementSettings
     public const string File = "ads/advertisement.json";
 
     /// <summary>The advertisement settings of the game.</summary>
-    public static readonly ContentArea<AdvertisementSettings> Area = new(AreaName, 80, Load, Check, Summary);
+    public static readonly ContentArea<AdvertisementSettings> Area = new(AreaName, 75, Load, Check, Summary);
 
     [JsonPropertyName("mode")] public AdsMode mode { get; set; } = AdsMode.Random;
     /// <summary>Seconds after an advertisement during which its kind does not count as free.</summary>

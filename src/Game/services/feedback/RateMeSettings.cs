@@ -15,7 +15,7 @@ public sealed class RateMeSettings
 
     public const string File = "feedback/rate-me.json";
 
-    public static readonly ContentArea<RateMeSettings> Area = new(AreaName, 81, Load, Check, Summary);
+    public static readonly ContentArea<RateMeSettings> Area = new(AreaName, 76, Load, Check, Summary);
 
     [JsonPropertyName("storePage")] public string storePage { get; set; } = "";
     [JsonPropertyName("feedbackAddress")] public string feedbackAddress { get; set; } = "";

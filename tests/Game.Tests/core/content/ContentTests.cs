@@ -164,7 +164,7 @@ public sealed class ContentTests : GameTestBase
     }
 
     /// <summary>A throwaway copy of a content folder.</summary>
-    private sealed class ContentCopy : IDisposable
+    internal sealed class ContentCopy : IDisposable
     {
         public ContentCopy(string source)
         {

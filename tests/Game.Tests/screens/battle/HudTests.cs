@@ -93,8 +93,7 @@ public sealed class HudTests : GameTestBase
     {
         var view = BattleScreenFixture.Build(Host, _manager);
         var health = BattleScreenFixture.Find<CastleHealthController>(view);
-        var pulses = 0;
-        health.CriticalPoinEffect = () => pulses++;
+        var pulse = health.CriticalPoinEffect!;
         var events = _manager.EventsManager;
 
         // No castle in this session: the first report becomes the maximum.
@@ -108,13 +107,16 @@ public sealed class HudTests : GameTestBase
         events.Broadcast(GameplayEvent.OnChangeCastleHP, 12.5f);
         Assert.Equal("12.5", health.HpLabel.Text);
         events.Broadcast(GameplayEvent.OnCastleCriticalHP);
-        Assert.Equal(1, pulses);
+        Assert.True(pulse.IsPlaying);
+        Host.RunFor(pulse.Duration + 0.2f);
+        Assert.False(pulse.IsPlaying);
+        Assert.False(pulse.CachedTransform!.SceneObject.ActiveSelf);
 
         _manager.FinishGame();
         events.Broadcast(GameplayEvent.OnChangeCastleHP, 100f);
         events.Broadcast(GameplayEvent.OnCastleCriticalHP);
         Assert.Equal("12.5", health.HpLabel.Text);
-        Assert.Equal(1, pulses);
+        Assert.False(pulse.IsPlaying);
     }
 
     [Fact]
