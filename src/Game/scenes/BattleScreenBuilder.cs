@@ -257,7 +257,7 @@ public static class BattleScreenBuilder
         return panel;
     }
 
-    internal static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2? pivot = null)
     {
         var obj = new SceneObject(name, parent);
@@ -271,7 +271,7 @@ public static class BattleScreenBuilder
         return obj;
     }
 
-    internal static ImageFill Fill(SceneObject back, string name, Color color)
+    private static ImageFill Fill(SceneObject back, string name, Color color)
     {
         // The fill grows inside an inset area, so an empty bar is empty to the pixel.
         var area = new SceneObject(name + " Area", back);
@@ -286,7 +286,7 @@ public static class BattleScreenBuilder
         return fill;
     }
 
-    internal static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    private static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
     {
         var obj = new SceneObject(name, parent);
@@ -300,7 +300,7 @@ public static class BattleScreenBuilder
         return text;
     }
 
-    internal static UIButton Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
+    private static UIButton Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption,
         float fontSize)
     {
         var obj = Panel(parent, name, anchor, position, size, new Vector2(anchor.X, 0));
