@@ -55,7 +55,7 @@ internal sealed class ScoreEndpoint
     {
         var ct = ctx.RequestAborted;
         ctx.Response.Headers.CacheControl = "no-store";
-        if (!ctx.Request.HasFormContentType)
+        if (!RequestGate.IsReadable(ctx.Request))
         {
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
@@ -65,8 +65,9 @@ internal sealed class ScoreEndpoint
         {
             form = await ctx.Request.ReadFormAsync(ct);
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever keeps the form from being read (encoding, size, shape) gets the same refusal.
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
