@@ -22,5 +22,6 @@ public static class NickRules
         return true;
     }
 
-    public static string Key(string nick) => nick.ToUpperInvariant();
+    // Letter case and look-alike letters are folded away.
+    public static string Key(string nick) => NickFolding.Fold(nick);
 }

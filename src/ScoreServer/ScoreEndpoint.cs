@@ -77,7 +77,7 @@ internal sealed class ScoreEndpoint
         var keys = form["k"];
         if (keys.Count == 0 || !AllMatch(keys, _settings.AccessKey))
         {
-            _log.LogInformation("Refused a request with a wrong or missing access key.");
+            _log.LogDebug("Refused a request with a wrong or missing access key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -111,7 +111,7 @@ internal sealed class ScoreEndpoint
         }
         if (!AllMatch(firstKey, _settings.FirstQueryKey))
         {
-            _log.LogInformation("Refused a first request with a wrong first-query key.");
+            _log.LogDebug("Refused a first request with a wrong first-query key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -144,7 +144,7 @@ internal sealed class ScoreEndpoint
         {
             clientId = Tokens.New();
             playerId = await _store.CreatePlayerAsync(Tokens.Hash(clientId), now, ct);
-            _log.LogInformation("New player {Player}.", playerId);
+            _log.LogDebug("New player {Player}.", playerId);
         }
 
         var session = Tokens.New();
@@ -165,7 +165,7 @@ internal sealed class ScoreEndpoint
             SetHttpCookie(ctx, NickCookie, nick, TimeSpan.FromDays(3650));
         }
         builder.IniComlete("", 0, nick is not null, nick);
-        _log.LogInformation("Session started for player {Player}.", playerId);
+        _log.LogDebug("Session started for player {Player}.", playerId);
         await WriteTextAsync(ctx, builder.ToString());
     }
 
@@ -187,7 +187,7 @@ internal sealed class ScoreEndpoint
         // The player asked to be forgotten on this device: the cookies go too.
         foreach (var name in new[] { SessionCookie, ClientCookie, NickCookie })
             ctx.Response.Cookies.Delete(name, CookieOptions(ctx, null));
-        _log.LogInformation("Session of player {Player} ended at its request.", player);
+        _log.LogDebug("Session of player {Player} ended at its request.", player);
         await WriteTextAsync(ctx, new PlainAnswerBuilder().Command(ServerCommand.GameEnd).ToString());
     }
 
@@ -296,7 +296,7 @@ internal sealed class ScoreEndpoint
         var claimed = NickRules.IsValid(nick) && await _store.ClaimNickAsync(player, nick, ct) == NickClaim.Claimed;
         if (!claimed)
         {
-            _log.LogInformation("Player {Player} was refused a nick.", player);
+            _log.LogDebug("Player {Player} was refused a nick.", player);
             await WriteSecureAsync(ctx, line, (GameDataKey)(byte)ServerCommand.None, "");
             return;
         }
