@@ -3,8 +3,8 @@ using System.Text;
 namespace CastleDefence.ScoreServer;
 
 /// <summary>
-/// The form by which two nicks are compared: letter case and look-alike letters folded away. A nick is
-/// put in compatibility form (full-width and styled letters become plain ones), letters of other scripts
+/// The form by which two nicks are compared: letter case and look-alike letters folded away. Full-width
+/// letters and digits become plain ones, letters of other scripts
 /// that look like Latin ones (Cyrillic "а", Greek "ο", the dotless "ı", ...) become those, digits of
 /// any script become 0-9, and the result is in capitals. Two nicks with one folded form are one nick.
 /// </summary>
@@ -24,10 +24,11 @@ public static class NickFolding
     public static string Fold(string nick)
     {
         ArgumentNullException.ThrowIfNull(nick);
-        var text = nick.IsNormalized(NormalizationForm.FormKC) ? nick : nick.Normalize(NormalizationForm.FormKC);
-        var small = new StringBuilder(text.Length);
-        foreach (var c in text)
+        var small = new StringBuilder(nick.Length);
+        foreach (var ch in nick)
         {
+            // Full-width forms of the printable ASCII characters.
+            var c = ch is >= '\uFF01' and <= '\uFF5E' ? (char)(ch - 0xFEE0) : ch;
             if (char.IsDigit(c) && c is not (>= '0' and <= '9'))
                 small.Append((char)('0' + (int)char.GetNumericValue(c)));
             else

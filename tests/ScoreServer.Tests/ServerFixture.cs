@@ -15,25 +15,31 @@ internal sealed class ManualTime : TimeProvider
     public override DateTimeOffset GetUtcNow() => Now;
 }
 
-/// <summary>Keeps every log line the server writes.</summary>
+/// <summary>Keeps every log line the server writes, with its category and level.</summary>
 internal sealed class LogSink : ILoggerProvider
 {
     public readonly ConcurrentQueue<string> Lines = new();
+    public readonly ConcurrentQueue<(string Category, LogLevel Level, string Text)> Entries = new();
 
-    public ILogger CreateLogger(string categoryName) => new Sink(this);
+    public ILogger CreateLogger(string categoryName) => new Sink(this, categoryName);
 
     public void Dispose()
     {
     }
 
-    private sealed class Sink(LogSink owner) : ILogger
+    private sealed class Sink(LogSink owner, string category) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
-            Func<TState, Exception?, string> formatter) => owner.Lines.Enqueue(formatter(state, exception) + exception);
+            Func<TState, Exception?, string> formatter)
+        {
+            var text = formatter(state, exception) + exception;
+            owner.Lines.Enqueue(text);
+            owner.Entries.Enqueue((category, logLevel, text));
+        }
     }
 }
 
