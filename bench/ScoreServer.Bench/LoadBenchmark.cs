@@ -48,7 +48,7 @@ internal static class LoadBenchmark
 
     public static async Task RunAsync(TimeSpan duration, int clients, int small, int large, TextWriter output)
     {
-        output.WriteLine($"Score server load: {clients} clients, {duration.TotalSeconds:0.#} s a phase after 1 s of warm-up, " +
+        output.WriteLine($"Score server load: {clients} clients, {duration.TotalSeconds:0.#} s a phase after 2 s of warm-up, " +
                          $"{Environment.ProcessorCount} cores, .NET {Environment.Version}.");
         output.WriteLine("Mix (out of 100): " + string.Join(", ", Mix.Select(static m => m.Op + " " + m.Weight)) + ".");
         var results = new List<Result>();
@@ -142,7 +142,7 @@ internal static class LoadBenchmark
         }
         var phase = new Phase();
         var running = gamers.Select(g => Task.Run(() => g.LoopAsync(phase))).ToArray();
-        await Task.Delay(TimeSpan.FromSeconds(1));
+        await Task.Delay(TimeSpan.FromSeconds(2));
         var clock = Stopwatch.StartNew();
         phase.State = 1;
         while (clock.Elapsed < duration && Interlocked.Read(ref phase.Requests) < MaxRequestsPerPhase)

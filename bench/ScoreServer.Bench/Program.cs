@@ -3,7 +3,7 @@ using CastleDefence.ScoreServer.Bench;
 
 // The score server under load, side by side with a bare ASP.NET Core endpoint, on loopback, in one run:
 //   dotnet run -c Release --project bench/ScoreServer.Bench -- [--seconds S] [--clients N] [--rated N] [--small N]
-// Each phase runs S seconds (3 by default) after a second of warm-up, and at most 20 million requests.
+// Each phase runs S seconds (3 by default) after two seconds of warm-up, and at most 20 million requests.
 var seconds = 3.0;
 var clients = 200;
 var rated = 100_000;

@@ -51,6 +51,7 @@ public sealed class StorageFaultTests : IDisposable
         AssertPrivate();
     }
 
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private void AssertPrivate()
     {
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder));
