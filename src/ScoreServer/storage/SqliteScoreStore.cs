@@ -12,7 +12,8 @@ namespace CastleDefence.ScoreServer.Storage;
 /// one out). The file is checked when it is opened: a damaged one is set aside and a new one started,
 /// never written into. Reads run on a pool of connections with prepared statements; every write goes
 /// to one writer thread, which commits whatever is waiting in one transaction (WAL, synchronous=NORMAL:
-/// a crash of the process loses nothing committed; a power cut may lose the last moment). The rating is
+/// a crash of the process loses nothing committed; a power cut may lose the last moment). The WAL is
+/// copied back into the database by a thread of its own, so that no commit waits for it. The rating is
 /// kept in memory in rating order (<see cref="RatingIndex"/>), loaded at start. Every statement takes its
 /// values as parameters; no outside text is ever part of the SQL.
 /// </summary>
@@ -76,6 +77,9 @@ public sealed class SqliteScoreStore : IScoreStore
     private readonly RatingIndex _rating = new();
     private readonly Connection _writer;
     private readonly Thread _writerThread;
+    private readonly Thread _checkpointThread;
+    private readonly ManualResetEventSlim _stopping = new();
+    private long _commits;
     private int _disposed;
 
     private SqliteScoreStore(string connectionString, FileStream lockFile, Connection writer)
@@ -84,6 +88,7 @@ public sealed class SqliteScoreStore : IScoreStore
         _lock = lockFile;
         _writer = writer;
         _writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "score store writer" };
+        _checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "score store checkpoints" };
     }
 
     /// <summary>The players in the rating (for a check of the figures).</summary>
@@ -121,6 +126,7 @@ public sealed class SqliteScoreStore : IScoreStore
             {
                 writer.Exec("PRAGMA journal_mode = WAL;");
                 writer.Exec("PRAGMA synchronous = NORMAL;");
+                writer.Exec("PRAGMA wal_autocheckpoint = 0;");
                 CreateOrUpgrade(writer);
                 store = new SqliteScoreStore(cs, lockFile, writer);
                 store.LoadRating();
@@ -131,6 +137,7 @@ public sealed class SqliteScoreStore : IScoreStore
                 throw;
             }
             store._writerThread.Start();
+            store._checkpointThread.Start();
             return store;
         }
         catch
@@ -373,9 +380,24 @@ public sealed class SqliteScoreStore : IScoreStore
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
             return;
         _writes.Writer.TryComplete();
-        if (_writerThread.IsAlive)
-            await Task.Run(_writerThread.Join);
+        _stopping.Set();
+        await Task.Run(() =>
+        {
+            if (_writerThread.IsAlive)
+                _writerThread.Join();
+            if (_checkpointThread.IsAlive)
+                _checkpointThread.Join();
+        });
+        try
+        {
+            _writer.Exec("PRAGMA wal_checkpoint(TRUNCATE);");
+        }
+        catch (SqliteException)
+        {
+            // Left to the next start, which reads the WAL as it is.
+        }
         _writer.Dispose();
+        _stopping.Dispose();
         while (_readers.TryTake(out var reader))
             reader.Dispose();
         _lock.Dispose();
@@ -480,6 +502,7 @@ public sealed class SqliteScoreStore : IScoreStore
                         ran.Add(w);
                 }
                 _writer.Cmd("COMMIT;").ExecuteNonQuery();
+                Interlocked.Increment(ref _commits);
             }
             catch (Exception e)
             {
@@ -505,6 +528,28 @@ public sealed class SqliteScoreStore : IScoreStore
                 {
                     w.Fail(e);
                 }
+            }
+        }
+    }
+
+    /// <summary>Copies the WAL back into the database twice a second, when something was committed, without blocking anyone.</summary>
+    private void CheckpointLoop()
+    {
+        using var c = new Connection(_connectionString);
+        var done = 0L;
+        while (!_stopping.Wait(500))
+        {
+            var commits = Interlocked.Read(ref _commits);
+            if (commits == done)
+                continue;
+            try
+            {
+                c.Exec("PRAGMA wal_checkpoint(PASSIVE);");
+                done = commits;
+            }
+            catch (SqliteException)
+            {
+                // Busy or failing for a moment: tried again at the next round.
             }
         }
     }
