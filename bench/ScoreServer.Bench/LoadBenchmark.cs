@@ -53,50 +53,66 @@ internal static class LoadBenchmark
         output.WriteLine("Mix (out of 100): " + string.Join(", ", Mix.Select(static m => m.Op + " " + m.Weight)) + ".");
         var results = new List<Result>();
 
-        await using (var bare = await BareEndpoint.StartAsync())
-            results.Add(await LoadAsync("bare endpoint", bare.Url, ProtocolSettings.Generate(), real: false, 0, clients, duration));
-
+        // An unmeasured round first, so that the server's code is compiled and the thread pool has grown
+        // before anything is measured; then the bare endpoint before and after the server, to show how far
+        // the machine itself drifted during the run.
+        await ServerRoundAsync("warm-up", small, clients, TimeSpan.FromSeconds(2), null);
+        results.Add(await BareRoundAsync(clients, duration));
         foreach (var players in new[] { small, large })
-        {
-            var folder = Directory.CreateTempSubdirectory("score-bench-").FullName;
-            try
-            {
-                var seed = Stopwatch.StartNew();
-                await SeedAsync(Path.Combine(folder, ScoreServerHost.DatabaseFileName), players);
-                output.WriteLine($"Seeded {players} rated players in {seed.Elapsed.TotalSeconds:0.0} s.");
-                var start = Stopwatch.StartNew();
-                await using var server = await ScoreServerHost.StartAsync(new ScoreServerOptions
-                {
-                    DataFolder = folder,
-                    // The limiter runs, with room for every client, which all come from one address here.
-                    RatePerSecond = 10_000_000,
-                    RateBurst = 10_000_000,
-                    Errors = TextWriter.Null,
-                    ConfigureLogging = static l => l.SetMinimumLevel(LogLevel.Warning),
-                });
-                output.WriteLine($"Score server started on {players} players in {start.Elapsed.TotalMilliseconds:0} ms.");
-                results.Add(await LoadAsync("score server, SQLite", server.BaseUrl, server.Settings, real: true, players, clients, duration));
-                var (p50, p99, max) = await RatingQueryAsync(server.BaseUrl, server.Settings, 500);
-                output.WriteLine($"Rating query (position, then the page at it) with {players + clients} rated players, one client, " +
-                                 $"500 queries: p50 {p50:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms.");
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
+            results.Add(await ServerRoundAsync("score server, SQLite", players, clients, duration, output));
+        results.Add(await BareRoundAsync(clients, duration));
 
         output.WriteLine();
         output.WriteLine("| target | rated players | requests/s | of bare | p50 ms | p99 ms | rating p99 ms | errors |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
-        var bareRate = results[0].Rate;
+        var bareRate = (results[0].Rate + results[^1].Rate) / 2;
         foreach (var r in results)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Target} | {(r.Players == 0 ? "-" : r.Players.ToString("N0", CultureInfo.InvariantCulture))} | {r.Rate:N0} | {r.Rate / bareRate:P0} | {r.P50:0.00} | {r.P99:0.00} | {(r.Players == 0 ? "-" : r.RatingP99.ToString("0.00", CultureInfo.InvariantCulture))} | {r.Errors} |"));
         }
-        if (results.Count == 3)
-            output.WriteLine($"Rate with {large:N0} rated players against {small:N0}: {results[2].Rate / results[1].Rate:P0}.");
+        output.WriteLine("(\"of bare\" is against the mean of the two bare rounds.)");
+        output.WriteLine($"Rate with {large:N0} rated players against {small:N0}: {results[2].Rate / results[1].Rate:P0}.");
+    }
+
+    private static async Task<Result> BareRoundAsync(int clients, TimeSpan duration)
+    {
+        await using var bare = await BareEndpoint.StartAsync();
+        return await LoadAsync("bare endpoint", bare.Url, ProtocolSettings.Generate(), real: false, 0, clients, duration);
+    }
+
+    private static async Task<Result> ServerRoundAsync(string target, int players, int clients, TimeSpan duration, TextWriter? output)
+    {
+        var folder = Directory.CreateTempSubdirectory("score-bench-").FullName;
+        try
+        {
+            var seed = Stopwatch.StartNew();
+            await SeedAsync(Path.Combine(folder, ScoreServerHost.DatabaseFileName), players);
+            output?.WriteLine($"Seeded {players} rated players in {seed.Elapsed.TotalSeconds:0.0} s.");
+            var start = Stopwatch.StartNew();
+            await using var server = await ScoreServerHost.StartAsync(new ScoreServerOptions
+            {
+                DataFolder = folder,
+                // The limiter runs, with room for every client, which all come from one address here.
+                RatePerSecond = 10_000_000,
+                RateBurst = 10_000_000,
+                Errors = TextWriter.Null,
+                ConfigureLogging = static l => l.SetMinimumLevel(LogLevel.Warning),
+            });
+            output?.WriteLine($"Score server started on {players} players in {start.Elapsed.TotalMilliseconds:0} ms.");
+            var result = await LoadAsync(target, server.BaseUrl, server.Settings, real: true, players, clients, duration);
+            if (output is not null)
+            {
+                var (p50, p99, max) = await RatingQueryAsync(server.BaseUrl, server.Settings, 500);
+                output.WriteLine($"Rating query (position, then the page at it) with {players + clients} rated players, one client, " +
+                                 $"500 queries: p50 {p50:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms.");
+            }
+            return result;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Rated players straight into the store, as many at a time as the writer groups.</summary>
