@@ -48,71 +48,135 @@ internal static class LoadBenchmark
 
     public static async Task RunAsync(TimeSpan duration, int clients, int small, int large, TextWriter output)
     {
-        output.WriteLine($"Score server load: {clients} clients, {duration.TotalSeconds:0.#} s a phase after 2 s of warm-up, " +
-                         $"{Environment.ProcessorCount} cores, .NET {Environment.Version}.");
+        const int rounds = 5;
+        output.WriteLine($"Score server load: {clients} clients a target, {duration.TotalSeconds:0.#} s a target in {rounds} rounds " +
+                         $"taken in turn, after a warm-up round; {Environment.ProcessorCount} cores, .NET {Environment.Version}.");
         output.WriteLine("Mix (out of 100): " + string.Join(", ", Mix.Select(static m => m.Op + " " + m.Weight)) + ".");
-        var results = new List<Result>();
 
-        // An unmeasured round first, so that the server's code is compiled and the thread pool has grown
-        // before anything is measured; then the bare endpoint before and after the server, to show how far
-        // the machine itself drifted during the run.
-        await ServerRoundAsync("warm-up", small, clients, TimeSpan.FromSeconds(2), null);
-        results.Add(await BareRoundAsync(clients, duration));
-        foreach (var players in new[] { small, large })
-            results.Add(await ServerRoundAsync("score server, SQLite", players, clients, duration, output));
-        results.Add(await BareRoundAsync(clients, duration));
-
-        output.WriteLine();
-        output.WriteLine("| target | rated players | requests/s | of bare | p50 ms | p99 ms | rating p99 ms | errors |");
-        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
-        var bareRate = (results[0].Rate + results[^1].Rate) / 2;
-        foreach (var r in results)
-        {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Target} | {(r.Players == 0 ? "-" : r.Players.ToString("N0", CultureInfo.InvariantCulture))} | {r.Rate:N0} | {r.Rate / bareRate:P0} | {r.P50:0.00} | {r.P99:0.00} | {(r.Players == 0 ? "-" : r.RatingP99.ToString("0.00", CultureInfo.InvariantCulture))} | {r.Errors} |"));
-        }
-        output.WriteLine("(\"of bare\" is against the mean of the two bare rounds.)");
-        output.WriteLine($"Rate with {large:N0} rated players against {small:N0}: {results[2].Rate / results[1].Rate:P0}.");
-    }
-
-    private static async Task<Result> BareRoundAsync(int clients, TimeSpan duration)
-    {
+        // All three targets run side by side; their rounds take turns, so that whatever else the machine
+        // is doing falls on all of them alike.
         await using var bare = await BareEndpoint.StartAsync();
-        return await LoadAsync("bare endpoint", bare.Url, ProtocolSettings.Generate(), real: false, 0, clients, duration);
-    }
-
-    private static async Task<Result> ServerRoundAsync(string target, int players, int clients, TimeSpan duration, TextWriter? output)
-    {
-        var folder = Directory.CreateTempSubdirectory("score-bench-").FullName;
+        var folders = new List<string>();
+        var servers = new List<ScoreServerHost>();
         try
         {
-            var seed = Stopwatch.StartNew();
-            await SeedAsync(Path.Combine(folder, ScoreServerHost.DatabaseFileName), players);
-            output?.WriteLine($"Seeded {players} rated players in {seed.Elapsed.TotalSeconds:0.0} s.");
-            var start = Stopwatch.StartNew();
-            await using var server = await ScoreServerHost.StartAsync(new ScoreServerOptions
+            var targets = new List<Target> { await Target.SetUpAsync("bare endpoint", bare.Url, ProtocolSettings.Generate(), false, 0, clients) };
+            foreach (var players in new[] { small, large })
             {
-                DataFolder = folder,
-                // The limiter runs, with room for every client, which all come from one address here.
-                RatePerSecond = 10_000_000,
-                RateBurst = 10_000_000,
-                Errors = TextWriter.Null,
-                ConfigureLogging = static l => l.SetMinimumLevel(LogLevel.Warning),
-            });
-            output?.WriteLine($"Score server started on {players} players in {start.Elapsed.TotalMilliseconds:0} ms.");
-            var result = await LoadAsync(target, server.BaseUrl, server.Settings, real: true, players, clients, duration);
-            if (output is not null)
-            {
-                var (p50, p99, max) = await RatingQueryAsync(server.BaseUrl, server.Settings, 500);
-                output.WriteLine($"Rating query (position, then the page at it) with {players + clients} rated players, one client, " +
-                                 $"500 queries: p50 {p50:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms.");
+                var folder = Directory.CreateTempSubdirectory("score-bench-").FullName;
+                folders.Add(folder);
+                var seed = Stopwatch.StartNew();
+                await SeedAsync(Path.Combine(folder, ScoreServerHost.DatabaseFileName), players);
+                output.WriteLine($"Seeded {players:N0} rated players in {seed.Elapsed.TotalSeconds:0.0} s.");
+                var start = Stopwatch.StartNew();
+                var server = await ScoreServerHost.StartAsync(new ScoreServerOptions
+                {
+                    DataFolder = folder,
+                    // The limiter runs, with room for every client, which all come from one address here.
+                    RatePerSecond = 10_000_000,
+                    RateBurst = 10_000_000,
+                    Errors = TextWriter.Null,
+                    ConfigureLogging = static l => l.SetMinimumLevel(LogLevel.Warning),
+                });
+                servers.Add(server);
+                output.WriteLine($"Score server started on {players:N0} rated players in {start.Elapsed.TotalMilliseconds:0} ms.");
+                targets.Add(await Target.SetUpAsync("score server, SQLite", server.BaseUrl, server.Settings, true, players, clients));
             }
-            return result;
+
+            foreach (var target in targets)
+                await target.RoundAsync(TimeSpan.FromSeconds(2), measured: false);
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var target in targets)
+                    await target.RoundAsync(duration / rounds, measured: true);
+            }
+
+            for (var i = 0; i < servers.Count; i++)
+            {
+                var (p50, p99, max) = await RatingQueryAsync(servers[i].BaseUrl, servers[i].Settings, 500);
+                output.WriteLine($"Rating query (position, then the page at it) with {targets[i + 1].Players + clients + 1:N0} rated players, " +
+                                 $"one client, 500 queries: p50 {p50:0.00} ms, p99 {p99:0.00} ms, max {max:0.00} ms.");
+            }
+
+            var results = targets.Select(static t => t.Result()).ToList();
+            output.WriteLine();
+            output.WriteLine("| target | rated players | requests/s | of bare | p50 ms | p99 ms | rating p99 ms | errors |");
+            output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var r in results)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"| {r.Target} | {(r.Players == 0 ? "-" : r.Players.ToString("N0", CultureInfo.InvariantCulture))} | {r.Rate:N0} | {r.Rate / results[0].Rate:P0} | {r.P50:0.00} | {r.P99:0.00} | {(r.Players == 0 ? "-" : r.RatingP99.ToString("0.00", CultureInfo.InvariantCulture))} | {r.Errors} |"));
+            }
+            output.WriteLine($"Rate with {large:N0} rated players against {small:N0}: {results[2].Rate / results[1].Rate:P0}.");
+            foreach (var target in targets)
+                target.Dispose();
         }
         finally
         {
-            Directory.Delete(folder, recursive: true);
+            foreach (var server in servers)
+                await server.DisposeAsync();
+            foreach (var folder in folders)
+                Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>One endpoint and its clients, measured over several rounds.</summary>
+    private sealed class Target : IDisposable
+    {
+        private readonly HttpClient _http;
+        private readonly Gamer[] _gamers;
+        private double _seconds;
+
+        private Target(string name, int players, HttpClient http, Gamer[] gamers)
+        {
+            Name = name;
+            Players = players;
+            _http = http;
+            _gamers = gamers;
+        }
+
+        public string Name { get; }
+
+        public int Players { get; }
+
+        public static async Task<Target> SetUpAsync(string name, string url, ProtocolSettings settings, bool real, int players, int clients)
+        {
+            var http = NewHttp(clients);
+            var gamers = new Gamer[clients];
+            for (var i = 0; i < clients; i++)
+            {
+                gamers[i] = new Gamer(http, url, settings, real, i);
+                await gamers[i].SetUpAsync();
+            }
+            return new Target(name, players, http, gamers);
+        }
+
+        public async Task RoundAsync(TimeSpan duration, bool measured)
+        {
+            var phase = new Phase();
+            var running = _gamers.Select(g => Task.Run(() => g.LoopAsync(phase))).ToArray();
+            // A moment for every client to be under way before the clock starts.
+            await Task.Delay(100);
+            var clock = Stopwatch.StartNew();
+            phase.State = measured ? 1 : 0;
+            while (clock.Elapsed < duration && Interlocked.Read(ref phase.Requests) < MaxRequestsPerPhase)
+                await Task.Delay(10);
+            phase.State = 2;
+            var elapsed = clock.Elapsed.TotalSeconds;
+            await Task.WhenAll(running);
+            if (measured)
+                _seconds += elapsed;
+        }
+
+        public Result Result()
+        {
+            var all = _gamers.SelectMany(static g => g.Times).Order().ToArray();
+            var rating = _gamers.SelectMany(static g => g.RatingTimes).Order().ToArray();
+            return new Result(Name, Players, all.Length / _seconds, Percentile(all, 0.50), Percentile(all, 0.99), Percentile(rating, 0.99),
+                _gamers.Sum(static g => g.Errors), all.Length);
+        }
+
+        public void Dispose() => _http.Dispose();
     }
 
     /// <summary>Rated players straight into the store, as many at a time as the writer groups.</summary>
@@ -145,32 +209,6 @@ internal static class LoadBenchmark
     {
         Timeout = TimeSpan.FromSeconds(30),
     };
-
-    private static async Task<Result> LoadAsync(string target, string url, ProtocolSettings settings, bool real, int players, int clients,
-        TimeSpan duration)
-    {
-        using var http = NewHttp(clients);
-        var gamers = new Gamer[clients];
-        for (var i = 0; i < clients; i++)
-        {
-            gamers[i] = new Gamer(http, url, settings, real, i);
-            await gamers[i].SetUpAsync();
-        }
-        var phase = new Phase();
-        var running = gamers.Select(g => Task.Run(() => g.LoopAsync(phase))).ToArray();
-        await Task.Delay(TimeSpan.FromSeconds(2));
-        var clock = Stopwatch.StartNew();
-        phase.State = 1;
-        while (clock.Elapsed < duration && Interlocked.Read(ref phase.Requests) < MaxRequestsPerPhase)
-            await Task.Delay(20);
-        phase.State = 2;
-        var elapsed = clock.Elapsed.TotalSeconds;
-        await Task.WhenAll(running);
-        var all = gamers.SelectMany(static g => g.Times).Order().ToArray();
-        var rating = gamers.SelectMany(static g => g.RatingTimes).Order().ToArray();
-        return new Result(target, players, all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), Percentile(rating, 0.99),
-            gamers.Sum(static g => g.Errors), all.Length);
-    }
 
     /// <summary>One client asking for its position and then the page at it, one query after the other.</summary>
     private static async Task<(double P50, double P99, double Max)> RatingQueryAsync(string url, ProtocolSettings settings, int queries)
@@ -212,8 +250,8 @@ internal static class LoadBenchmark
         private string _client = new('0', 32);
         private int _position = 1;
 
-        public readonly List<double> Times = new(100_000);
-        public readonly List<double> RatingTimes = new(20_000);
+        public readonly List<double> Times = new(4096);
+        public readonly List<double> RatingTimes = new(1024);
         public long Errors;
 
         public Gamer(HttpClient http, string url, ProtocolSettings settings, bool real, int index)

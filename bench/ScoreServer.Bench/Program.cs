@@ -3,8 +3,9 @@ using CastleDefence.ScoreServer.Bench;
 
 // The score server under load, side by side with a bare ASP.NET Core endpoint, on loopback, in one run:
 //   dotnet run -c Release --project bench/ScoreServer.Bench -- [--seconds S] [--clients N] [--rated N] [--small N]
-// Each phase runs S seconds (3 by default) after two seconds of warm-up, and at most 20 million requests.
-var seconds = 3.0;
+// Each target is measured for S seconds (6 by default) in five rounds taken in turn with the other targets,
+// after a warm-up round of two seconds each; a round stops early at 20 million requests.
+var seconds = 6.0;
 var clients = 200;
 var rated = 100_000;
 var small = 1_000;

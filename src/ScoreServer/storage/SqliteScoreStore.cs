@@ -321,7 +321,8 @@ public sealed class SqliteScoreStore : IScoreStore
                 INSERT INTO timers (player_id, id, end_time) SELECT $p0, $p1, $p2 WHERE EXISTS (SELECT 1 FROM players WHERE id = $p0)
                 ON CONFLICT (player_id, id) DO UPDATE SET end_time = excluded.end_time;
                 """, playerId, (int)id, end).ExecuteNonQuery();
-            c.Cmd("UPDATE players SET saved = 1 WHERE id = $p0 AND saved = 0;", playerId).ExecuteNonQuery();
+            if (n > 0)
+                c.Cmd("UPDATE players SET saved = 1 WHERE id = $p0 AND saved = 0;", playerId).ExecuteNonQuery();
             return n;
         });
 
@@ -442,17 +443,16 @@ public sealed class SqliteScoreStore : IScoreStore
 
         public bool Run(Connection c)
         {
-            c.Cmd("SAVEPOINT w;").ExecuteNonQuery();
+            // A statement that fails (a constraint) is undone by SQLite alone, and the group's transaction
+            // goes on; a failure that ended the whole transaction (disk full, I/O) fails the whole group.
+            // A write of several statements runs the one that may fail first.
             try
             {
                 _result = run(c);
-                c.Cmd("RELEASE w;").ExecuteNonQuery();
                 return true;
             }
-            catch (Exception e)
+            catch (SqliteException e) when (!c.TransactionEnded)
             {
-                c.Cmd("ROLLBACK TO w;").ExecuteNonQuery();
-                c.Cmd("RELEASE w;").ExecuteNonQuery();
                 Done.TrySetException(e);
                 return false;
             }
@@ -569,6 +569,9 @@ public sealed class SqliteScoreStore : IScoreStore
             Db.Open();
             Exec("PRAGMA busy_timeout = 5000;");
         }
+
+        /// <summary>Whether SQLite ended the open transaction on its own (after an error that rolls it back).</summary>
+        public bool TransactionEnded => SQLitePCL.raw.sqlite3_get_autocommit(Db.Handle) != 0;
 
         public void Exec(string sql)
         {
