@@ -46,6 +46,6 @@ public class UnreadableRequestTests
         using var content = new ByteArrayContent(Encoding.ASCII.GetBytes("k=" + new string('a', 200_000)));
         content.Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
         using var response = await http.PostAsync("", content);
-        Assert.True(response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge, response.StatusCode.ToString());
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 }
