@@ -106,6 +106,7 @@ public sealed class GameOverSceneTests : ShippedSceneTestBase
         Assert.Equal(global + bonus, wallet.GetGlobalCurrency(CurrencyKind.Coin));
         Assert.Equal("+" + bonus, win.RewardEffectLabel!.Text);
         Assert.Equal(2 * bonus, Amount(win.CoinsLabel.Text));
+        Assert.Equal(WinGameWindow.UsedOfferAlpha, win.Group.Alpha);
         win.OfferButton.Click();
         Assert.Equal(0, network.PendingCount);
         Assert.Equal(2, network.Requests.Count);

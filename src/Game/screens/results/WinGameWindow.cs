@@ -117,8 +117,14 @@ public sealed class WinGameWindow : ResultWindow
         var bonus = (int)Math.Clamp((long)Math.Floor(percent / 100.0 * baseCoins), 0L, int.MaxValue);
         wallet.AddCoins(bonus, CurrencyKind.Coin, WalletMode.Global);
         wallet.Save(true);
+        // The offer is used up: it stays in view, dimmed, so the window reads the same but cannot be tapped again.
+        _offerFade?.Stop();
+        SetAlpha(Group, UsedOfferAlpha);
         ShowBonus(bonus, (int)Math.Min(bonus + baseCoins, int.MaxValue));
     }
+
+    /// <summary>How much of the offer shows once its bonus was paid.</summary>
+    public const float UsedOfferAlpha = 0.4f;
 
     protected override void OnCountFinished()
     {
