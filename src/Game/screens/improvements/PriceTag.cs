@@ -30,6 +30,11 @@ public sealed class PriceTag : SceneBehaviour
 
     public Color DisableColor { get; set; } = ScreenStyle.OfferDisabled;
 
+    /// <summary>The face's edge while the purchase is offered, and while it is not.</summary>
+    public Color EnableEdge { get; set; } = ScreenStyle.AccentEdge;
+
+    public Color DisableEdge { get; set; } = ScreenStyle.Edge;
+
     /// <summary>The offer now: true when the last <see cref="Show(Price, bool)"/> allowed it.</summary>
     public bool Allowed { get; private set; }
 
@@ -49,6 +54,7 @@ public sealed class PriceTag : SceneBehaviour
         if (Face.Exists())
         {
             Face.Color = allowed ? EnableColor : DisableColor;
+            Face.OutlineColor = allowed ? EnableEdge : DisableEdge;
             Face.RaycastTarget = allowed;
         }
         if (Button.Exists())

@@ -27,6 +27,8 @@ public sealed class SelectionModule : UIController
         public UIImage? image;
         public SceneObject? selection;
         public SceneObject? blur;
+        /// <summary>Shown instead of the picture while the element has no cannonball.</summary>
+        public SceneObject? empty;
     }
 
     private CannonballsProgress? _progress;
@@ -194,6 +196,7 @@ public sealed class SelectionModule : UIController
             Progress.Save();
             if (CannonballThemesController.Exists())
                 CannonballThemesController.SetTheme(kind, slot.image);
+            SetActive(slot.empty, kind == CannonballKind.Melee);
             Refresh(element, kind);
         }
     }

@@ -169,6 +169,9 @@ internal static class ArmoryBuilder
             var element = content.branches[b].element;
             var slot = ScreenWidgets.Panel(block, "Slot " + element, Vector2.Zero, new Vector2(b * BranchStep, 474), new Vector2(BranchWidth, 94),
                 color: ScreenStyle.Card);
+            // Under the picture: what an element without a cannonball shows (the picture hides then).
+            var empty = ScreenWidgets.Label(slot, "None", "Towers.NoneEquipped", ScreenStyle.SmallSize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
+                new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 30), new Vector2(0.5f, 0.5f));
             var blur = ScreenWidgets.Stretch(slot, "Glow");
             ScreenWidgets.Image(blur, BuildElementGlow(element));
             var image = UpgradeWidgets.ThemeImage(slot, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, IconBox, pivot: new Vector2(0.5f, 0.5f));
@@ -176,7 +179,7 @@ internal static class ArmoryBuilder
             var outline = ScreenWidgets.Image(frame, Color.Clear);
             outline.OutlineColor = ScreenStyle.Title;
             outline.OutlineWidth = 3f;
-            slots.Add(new SelectionModule.CannonballSelection { elementKind = element, image = image, selection = frame, blur = blur });
+            slots.Add(new SelectionModule.CannonballSelection { elementKind = element, image = image, selection = frame, blur = blur, empty = empty.SceneObject });
         }
         module.Cannonballs = slots.ToArray();
         return module;

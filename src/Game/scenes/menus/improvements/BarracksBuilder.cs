@@ -72,7 +72,7 @@ internal static class BarracksBuilder
         var item = obj.AddBehaviour<WarriorKindItem>();
         item.Kind = warrior.kind;
         button.Clicked += () => onClick(item);
-        var icon = UpgradeWidgets.Badge(obj, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 36), warrior.icon,
+        UpgradeWidgets.Badge(obj, "Icon", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(36, 36), warrior.icon,
             ScreenStyle.BodySize, new Vector2(0, 0.5f));
         var text = ScreenWidgets.FillLabel(obj, "Caption", warrior.caption, ScreenStyle.BodySize, ScreenStyle.Text, TextAlignment.MiddleLeft,
             54, 0, 8, special ? 18 : 0);
@@ -93,7 +93,8 @@ internal static class BarracksBuilder
             kind = warrior.kind,
             tab = obj,
             image = obj.GetBehaviour<UIImage>(),
-            icon = icon,
+            // The badge keeps its own colour: the tab's face and caption show the choice.
+            icon = null,
             text = text,
             selectedObject = marker,
         };

@@ -14,6 +14,9 @@ internal static class SpecialBarracksBuilder
     private static readonly Vector2 CardSize = new(300, 220);
     private const float CardGap = 24f;
 
+    /// <summary>Covers a locked card, so only the lock and what opens it read.</summary>
+    private static readonly Color LockedCover = new(22, 26, 36, 248);
+
     public static (SceneObject Block, UIButton BackButton, UIController Controller) Build(SceneObject panel, ImprovementsView hub, SceneObject column,
         Menu menu, SpecialBarracksContent content, ContentLibrary library)
     {
@@ -27,7 +30,7 @@ internal static class SpecialBarracksBuilder
             hub.OnBackFromSpecialButtonClick, glyph: MenuGlyph.Back);
         view.BackButton = back;
         UpgradeWidgets.Heading(block, "Heading", "MainMenu.SpecialBarracks", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(420, 36),
-            TextAlignment.MiddleCenter).GetBehaviour<UIRect>()!.Pivot = new Vector2(0.5f, 0);
+            TextAlignment.MiddleCenter);
 
         var data = library.GetObjectData(content.data);
         var grid = ScreenWidgets.Node(block, "Cards", new Vector2(0.5f, 0), new Vector2(0, 84),
@@ -48,7 +51,7 @@ internal static class SpecialBarracksBuilder
             cards[i].UnlockTarget = target;
             cards[i].UnlockLevel = wait.level;
             var caption = content.cards.First(c => c.skill == wait.skill).caption;
-            ScreenWidgets.Text(cards[i].LockPanel!.Transform.Find("Target")!.SceneObject, caption, ScreenStyle.BodySize, ScreenStyle.TextDim,
+            ScreenWidgets.Text(cards[i].LockPanel!.Transform.Find("Target")!.SceneObject, caption, ScreenStyle.BodySize, ScreenStyle.Title,
                 TextAlignment.MiddleCenter);
         }
         view.PropertyViews = cards.ToArray();
@@ -90,13 +93,18 @@ internal static class SpecialBarracksBuilder
         skill.LevelLabels = new[] { levelLabel };
 
         var locked = ScreenWidgets.Stretch(obj, "Locked");
-        ScreenWidgets.Image(locked, new Color(10, 12, 18, 190)).RaycastTarget = false;
-        MenuGlyphs.Draw(ScreenWidgets.Node(locked, "Lock Glyph", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(64, 64)), MenuGlyph.Lock);
-        ScreenWidgets.Label(locked, "Caption", "Special.OpensAt", ScreenStyle.BodySize, ScreenStyle.Lock, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 0), new Vector2(0, 100), new Vector2(280, 30));
-        ScreenWidgets.Node(locked, "Target", new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(280, 30));
-        skill.LockLabel = UpgradeWidgets.Text(locked, "Level", new Vector2(0.5f, 0), new Vector2(0, 164), new Vector2(200, 36),
-            TextAlignment.MiddleCenter, 28f, ScreenStyle.Lock, new Vector2(0.5f, 0));
+        ScreenWidgets.Image(locked, LockedCover).RaycastTarget = false;
+        MenuGlyphs.Draw(ScreenWidgets.Node(locked, "Lock Glyph", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(56, 56)), MenuGlyph.Lock);
+        ScreenWidgets.Label(locked, "Caption", card.caption, ScreenStyle.HeadingSize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
+            new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(280, 30));
+        ScreenWidgets.Label(locked, "Opens At", "Special.OpensAt", ScreenStyle.BodySize, ScreenStyle.Lock, TextAlignment.MiddleCenter,
+            new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(280, 28));
+        // Filled with the caption of the card it waits for.
+        ScreenWidgets.Node(locked, "Target", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(280, 28));
+        ScreenWidgets.Label(locked, "Level Caption", "Improvements.Level", ScreenStyle.CaptionSize, ScreenStyle.Lock, TextAlignment.MiddleRight,
+            new Vector2(0.5f, 0), new Vector2(-70, 176), new Vector2(140, 34));
+        skill.LockLabel = UpgradeWidgets.Text(locked, "Level", new Vector2(0.5f, 0), new Vector2(40, 176), new Vector2(80, 34),
+            TextAlignment.MiddleLeft, 26f, ScreenStyle.Lock);
         skill.LockPanel = locked;
         locked.SetActive(false);
         return skill;

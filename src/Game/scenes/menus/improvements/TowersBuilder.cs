@@ -136,7 +136,7 @@ internal static class TowersBuilder
     private static (UpgradeTowerLevelStateView State, UpgradeTowerNextLevelView Next) BuildLevels(SceneObject content, TowersContent towers,
         TowerDataController data)
     {
-        var card = ScreenWidgets.Panel(content, "Levels", Vector2.Zero, new Vector2(RightX, 160), new Vector2(RightWidth, 190), color: ScreenStyle.Card);
+        var card = ScreenWidgets.Panel(content, "Levels", Vector2.Zero, new Vector2(RightX, 158), new Vector2(RightWidth, 204), color: ScreenStyle.Card);
         var state = ScreenWidgets.Node(card, "Now", Vector2.Zero, new Vector2(16, 10), new Vector2(220, 130)).AddBehaviour<UpgradeTowerLevelStateView>();
         state.DataController = data;
         state.Key = towers.group;
@@ -177,7 +177,7 @@ internal static class TowersBuilder
 
     private static UpgradeTowersCountController BuildPlaces(SceneObject content)
     {
-        var card = ScreenWidgets.Panel(content, "Places", Vector2.Zero, new Vector2(RightX, 360), new Vector2(RightWidth, 136), color: ScreenStyle.Card);
+        var card = ScreenWidgets.Panel(content, "Places", Vector2.Zero, new Vector2(RightX, 370), new Vector2(RightWidth, 126), color: ScreenStyle.Card);
         var view = card.AddBehaviour<UpgradeTowersCountController>();
         view.LocalizationKey = "Towers.Places";
         view.CaptionLabel = ScreenWidgets.Label(card, "Caption", "", ScreenStyle.HeadingSize, ScreenStyle.Title, TextAlignment.MiddleLeft, Vector2.Zero,
@@ -185,11 +185,11 @@ internal static class TowersBuilder
         var offer = ScreenWidgets.Stretch(card, "Offer");
         view.ActivePanel = offer;
         ScreenWidgets.Label(offer, "Next Caption", "Towers.NextPlace", ScreenStyle.BodySize, ScreenStyle.TextDim, TextAlignment.MiddleLeft,
-            Vector2.Zero, new Vector2(16, 66), new Vector2(120, 40));
-        view.NextValueLabel = UpgradeWidgets.Text(offer, "Next", Vector2.Zero, new Vector2(136, 66), new Vector2(60, 40), size: 28f, color: ScreenStyle.Gain);
-        view.Button = UpgradeWidgets.PriceButton(offer, "Upgrade Button", "Improvements.Buy", new Vector2(1, 1), new Vector2(-14, -14),
+            Vector2.Zero, new Vector2(16, 62), new Vector2(120, 40));
+        view.NextValueLabel = UpgradeWidgets.Text(offer, "Next", Vector2.Zero, new Vector2(136, 62), new Vector2(60, 40), size: 28f, color: ScreenStyle.Gain);
+        view.Button = UpgradeWidgets.PriceButton(offer, "Upgrade Button", "Improvements.Buy", new Vector2(1, 1), new Vector2(-14, -12),
             new Vector2(250, UpgradeWidgets.PriceButtonHeight), view.OnUpgradeButtonClick, pivot: new Vector2(1, 1));
-        view.MaxPanel = UpgradeWidgets.Plate(card, "Maximum", "Improvements.Maximum", new Vector2(1, 1), new Vector2(-14, -14),
+        view.MaxPanel = UpgradeWidgets.Plate(card, "Maximum", "Improvements.Maximum", new Vector2(1, 1), new Vector2(-14, -12),
             new Vector2(250, UpgradeWidgets.PriceButtonHeight), pivot: new Vector2(1, 1));
         view.MaxPanel.SetActive(false);
         return view;
