@@ -43,7 +43,8 @@ public sealed class CastleController : UIController
     /// <summary>Bound to every upgrade button of the section: every row and state view redraws.</summary>
     public void OnUpgradeButtonClick() => ActivateAll();
 
-    private void ActivateAll()
+    /// <summary>Every row and state view redraws (after a purchase, or when another tab is shown).</summary>
+    public void ActivateAll()
     {
         for (var i = 0; i < Controllers.Length; i++)
             if (Controllers[i].Exists())

@@ -17,8 +17,21 @@ public sealed class CastleTabsController : TabsController
 
     public Color DisableIconColor { get; set; } = new(150, 150, 150);
 
+    /// <summary>The section, redrawn whenever another tab is shown.</summary>
+    public CastleController? Castle { get; set; }
+
     /// <summary>The strip shows its default tab whenever the section is activated.</summary>
     public CastleTabsController() => StartMode = TabStartMode.ByActivate;
+
+    /// <summary>A tab's button: its content is shown and drawn from the progress as it is now.</summary>
+    public void OnCastleTabClick(CastleTab? tab)
+    {
+        if (!tab.Exists())
+            return;
+        SelectTab(tab);
+        if (Castle.Exists())
+            Castle.ActivateAll();
+    }
 
     protected override void RefreshTab(TabItem tab, bool selected)
     {

@@ -25,6 +25,7 @@ internal static class CastleBuilder
         var tabs = strip.AddBehaviour<CastleTabsController>();
         tabs.BaseScale = 1f;
         tabs.EnableScale = 1f;
+        tabs.Castle = castle;
 
         var controllers = new List<UIController>();
         var wall = Content(block, "Wall");
@@ -60,7 +61,7 @@ internal static class CastleBuilder
         tab.CachedTransform = obj;
         tab.TabImage = obj.GetBehaviour<UIImage>();
         tab.Content = content;
-        button.Clicked += () => tabs.OnTabButtonClick(tab);
+        button.Clicked += () => tabs.OnCastleTabClick(tab);
         return tab;
     }
 
