@@ -81,11 +81,10 @@ internal static class ArmoryBuilder
             .ToArray();
         module.NoEffectsLabel = ScreenWidgets.Label(card, "No Effects", "Armory.NoEffects", ScreenStyle.BodySize, ScreenStyle.TextDim,
             TextAlignment.UpperLeft, Vector2.Zero, new Vector2(136, 62), new Vector2(350, 60), wrap: true);
-        var panel = ScreenWidgets.Node(card, "Effects", Vector2.Zero, new Vector2(136, 58), new Vector2(350, 126));
+        var panel = ScreenWidgets.Node(card, "Effects", Vector2.Zero, new Vector2(136, 58), new Vector2(356, 126));
         var lines = new UIText[3];
         for (var i = 0; i < lines.Length; i++)
-            lines[i] = UpgradeWidgets.Text(panel, "Line " + (i + 1), Vector2.Zero, new Vector2(0, i * 40), new Vector2(350, 36),
-                size: ScreenStyle.CaptionSize);
+            lines[i] = UpgradeWidgets.Text(panel, "Line " + (i + 1), Vector2.Zero, new Vector2(0, i * 40), new Vector2(356, 36), size: 18f);
         module.EffectsDescriptionsPanel = panel;
         module.EffectDescriptions = lines;
         return module;

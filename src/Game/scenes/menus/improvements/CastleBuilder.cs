@@ -31,10 +31,11 @@ internal static class CastleBuilder
         var wall = Content(block, "Wall");
         var moat = Content(block, "Moat");
         var towers = Content(block, "Towers");
-        var wallTab = Tab(strip, tabs, "Castle.Wall", MenuGlyph.Castle, 0, wall);
+        var wallTab = Tab(strip, tabs, "Castle.Wall", n => MenuGlyphs.Draw(n, MenuGlyph.Castle), 0, wall);
         tabs.Tabs = new TabItem[]
         {
-            wallTab, Tab(strip, tabs, "Castle.Moat", MenuGlyph.Flag, 1, moat), Tab(strip, tabs, "Castle.Towers", MenuGlyph.Swords, 2, towers),
+            wallTab, Tab(strip, tabs, "Castle.Moat", n => ImprovementGlyphs.Draw(n, ImprovementGlyph.Moat), 1, moat),
+            Tab(strip, tabs, "Castle.Towers", n => ImprovementGlyphs.Draw(n, ImprovementGlyph.Tower), 2, towers),
         };
         tabs.DefaultTab = wallTab;
 
@@ -52,11 +53,13 @@ internal static class CastleBuilder
         return node;
     }
 
-    private static CastleTab Tab(SceneObject strip, CastleTabsController tabs, string key, MenuGlyph glyph, int index, SceneObject content)
+    private static CastleTab Tab(SceneObject strip, CastleTabsController tabs, string key, Action<SceneObject> glyph, int index,
+        SceneObject content)
     {
-        var button = ScreenWidgets.Button(strip, "Tab " + key, key, Vector2.Zero, new Vector2(index * (TabSize.X + 12), 0), TabSize, null,
-            glyph: glyph);
+        var button = ScreenWidgets.Button(strip, "Tab " + key, "", Vector2.Zero, new Vector2(index * (TabSize.X + 12), 0), TabSize, null);
         var obj = button.SceneObject;
+        glyph(ScreenWidgets.Node(obj, "Glyph", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 40), new Vector2(0, 0.5f)));
+        ScreenWidgets.FillLabel(obj, "Caption", key, ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleLeft, 62, 0, 10, 0);
         var tab = obj.AddBehaviour<CastleTab>();
         tab.CachedTransform = obj;
         tab.TabImage = obj.GetBehaviour<UIImage>();
@@ -69,7 +72,7 @@ internal static class CastleBuilder
         List<UIController> controllers)
     {
         var data = library.GetObjectData(content.data);
-        var card = StateCard(wall, "Wall State", MenuGlyph.Castle);
+        var card = StateCard(wall, "Wall State", n => MenuGlyphs.Draw(n, MenuGlyph.Castle));
         var state = card.AddBehaviour<CastleStateViewController>();
         state.Data = data;
         state.Key = content.group;
@@ -117,7 +120,7 @@ internal static class CastleBuilder
         List<UIController> controllers)
     {
         var data = library.GetObjectData(content.data);
-        var card = StateCard(moat, "Moat State", MenuGlyph.Flag);
+        var card = StateCard(moat, "Moat State", n => ImprovementGlyphs.Draw(n, ImprovementGlyph.Moat));
         var state = card.AddBehaviour<LavaStateViewController>();
         state.Data = data;
         state.Key = content.group;
@@ -186,10 +189,10 @@ internal static class CastleBuilder
         }
     }
 
-    private static SceneObject StateCard(SceneObject content, string name, MenuGlyph glyph)
+    private static SceneObject StateCard(SceneObject content, string name, Action<SceneObject> glyph)
     {
         var card = ScreenWidgets.Panel(content, name, Vector2.Zero, Vector2.Zero, new Vector2(460, 496), color: ScreenStyle.Card);
-        MenuGlyphs.Draw(ScreenWidgets.Node(card, "Picture", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(150, 150)), glyph);
+        glyph(ScreenWidgets.Node(card, "Picture", new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(150, 150)));
         return card;
     }
 

@@ -107,11 +107,11 @@ internal static class TowersBuilder
         var view = card.AddBehaviour<UpgradeCurrentTowerView>();
         view.Themes = themes.Towers;
         view.Icon = UpgradeWidgets.ThemeImage(card, "Picture", Vector2.Zero, new Vector2(20, 35), IconBox, scale: 1.5f);
-        view.NameLabel = UpgradeWidgets.Text(card, "Name", Vector2.Zero, new Vector2(136, 12), new Vector2(220, 36), size: 26f, color: ScreenStyle.Title);
+        view.NameLabel = UpgradeWidgets.Text(card, "Name", Vector2.Zero, new Vector2(136, 8), new Vector2(350, 36), size: 24f, color: ScreenStyle.Title);
         view.NameKey = kind => names.GetValueOrDefault(kind, "");
-        ScreenWidgets.Label(card, "Level Caption", "Improvements.Level", ScreenStyle.CaptionSize, ScreenStyle.TextDim, TextAlignment.MiddleLeft,
-            Vector2.Zero, new Vector2(360, 12), new Vector2(80, 36));
-        view.LevelLabel = UpgradeWidgets.Text(card, "Level", Vector2.Zero, new Vector2(440, 12), new Vector2(50, 36), size: 26f);
+        ScreenWidgets.Label(card, "Level Caption", "Improvements.Level", ScreenStyle.BodySize, ScreenStyle.TextDim, TextAlignment.MiddleLeft,
+            Vector2.Zero, new Vector2(136, 42), new Vector2(100, 28));
+        view.LevelLabel = UpgradeWidgets.Text(card, "Level", Vector2.Zero, new Vector2(236, 42), new Vector2(60, 28), size: ScreenStyle.CaptionSize);
 
         var select = ScreenWidgets.Node(card, "Select", Vector2.Zero, new Vector2(136, 60), new Vector2(350, 80));
         view.SelectPanel = select;
