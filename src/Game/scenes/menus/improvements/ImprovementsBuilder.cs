@@ -63,10 +63,10 @@ internal static class ImprovementsBuilder
         return menu;
     }
 
-    /// <summary>A section's block: centred in the content panel, hidden until its section is shown.</summary>
+    /// <summary>A section's block: at the top of the content panel, centred across it, hidden until its section is shown.</summary>
     private static SceneObject Block(SceneObject area, string name)
     {
-        var block = ScreenWidgets.Node(area, name, new Vector2(0.5f, 0.5f), Vector2.Zero, BlockSize, new Vector2(0.5f, 0.5f));
+        var block = ScreenWidgets.Node(area, name, new Vector2(0.5f, 0), new Vector2(0, ScreenStyle.Gap), BlockSize, new Vector2(0.5f, 0));
         block.SetActive(false);
         return block;
     }

@@ -79,17 +79,18 @@ internal static class SpecialBarracksBuilder
         skill.LocalizationDescriptionKey = card.description;
         button.Clicked += () => view.OnOpenWindowButtonClick(skill);
 
-        UpgradeWidgets.Badge(obj, "Icon", Vector2.Zero, new Vector2(16, 16), new Vector2(64, 64), card.icon);
-        ScreenWidgets.Label(obj, "Caption", card.caption, ScreenStyle.HeadingSize, ScreenStyle.Title, TextAlignment.MiddleLeft, Vector2.Zero,
+        // What an open card shows; a locked card shows only its lock and what opens it.
+        var open = ScreenWidgets.Stretch(obj, "Open");
+        UpgradeWidgets.Badge(open, "Icon", Vector2.Zero, new Vector2(16, 16), new Vector2(64, 64), card.icon);
+        ScreenWidgets.Label(open, "Caption", card.caption, ScreenStyle.HeadingSize, ScreenStyle.Title, TextAlignment.MiddleLeft, Vector2.Zero,
             new Vector2(92, 16), new Vector2(196, 64), wrap: true);
-        skill.ValueLabel = UpgradeWidgets.Text(obj, "Value", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(270, 50),
+        skill.ValueLabel = UpgradeWidgets.Text(open, "Value", new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(270, 50),
             TextAlignment.MiddleCenter, 30f, pivot: new Vector2(0.5f, 0));
-
-        var level = ScreenWidgets.Node(obj, "Level", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(270, 40), new Vector2(0.5f, 1));
+        var level = ScreenWidgets.Node(open, "Level", new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(270, 40), new Vector2(0.5f, 1));
         ScreenWidgets.Label(level, "Caption", "Improvements.Level", ScreenStyle.CaptionSize, ScreenStyle.TextDim, TextAlignment.MiddleRight,
             Vector2.Zero, Vector2.Zero, new Vector2(150, 40));
         var levelLabel = UpgradeWidgets.Text(level, "Number", Vector2.Zero, new Vector2(160, 0), new Vector2(110, 40), size: 26f);
-        skill.LevelPanel = level;
+        skill.LevelPanel = open;
         skill.LevelLabels = new[] { levelLabel };
 
         var locked = ScreenWidgets.Stretch(obj, "Locked");
@@ -103,7 +104,7 @@ internal static class SpecialBarracksBuilder
         ScreenWidgets.Node(locked, "Target", new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(280, 28));
         ScreenWidgets.Label(locked, "Level Caption", "Improvements.Level", ScreenStyle.CaptionSize, ScreenStyle.Lock, TextAlignment.MiddleRight,
             new Vector2(0.5f, 0), new Vector2(-70, 176), new Vector2(140, 34));
-        skill.LockLabel = UpgradeWidgets.Text(locked, "Level", new Vector2(0.5f, 0), new Vector2(40, 176), new Vector2(80, 34),
+        skill.LockLabel = UpgradeWidgets.Text(locked, "Level", new Vector2(0.5f, 0), new Vector2(50, 176), new Vector2(80, 34),
             TextAlignment.MiddleLeft, 26f, ScreenStyle.Lock);
         skill.LockPanel = locked;
         locked.SetActive(false);
