@@ -28,6 +28,10 @@ public sealed class CastleAndMoatTests : ImprovementsTestBase
         Assert.Equal(2, Host.Preferences.GetInt(CastleLevels.HealthKey, 0));
         Assert.Equal("Wall health: <b>1150</b>", TextOf("Wall State/State 1"));
         Assert.Equal("320", TextOf("Wall/Row Health/Upgrade Button/Price/Amount"));
+
+        StartBattle();
+        var castle = Host.AllObjects().Select(o => o.GetBehaviour<Castle>()).First(c => c is { Owner: OwnerSide.Player })!;
+        Assert.Equal(1150f, castle.SceneObject.GetBehaviourInChildren<HealthModule>(true)!.MaxHealth);
     }
 
     [Theory]
@@ -39,9 +43,12 @@ public sealed class CastleAndMoatTests : ImprovementsTestBase
         Give(coins, crystals);
         OpenHub(ImprovementKind.ImprovementArea.Castle);
         Assert.Equal(bought, Offered("Wall/Row Repair/Upgrade Button"));
+        var levels = Levels();
         Row<CastlePropertyViewController>("Wall/Row Repair").OnUpgradeButtonClick();
         Assert.Equal(bought ? (0, crystals - 1) : (coins, crystals), Balances);
         Assert.Equal(bought ? 2 : 1, Castle.RepairLevel);
+        if (!bought)
+            Assert.Equal(levels, Levels());
     }
 
     [Theory]

@@ -59,8 +59,10 @@ public sealed class TowerUpgradesTests : ImprovementsTestBase
         Assert.True(At("Current Tower/Select").ActiveSelf);
         Assert.False(At("Tab Magic1/Lock").ActiveSelf);
 
+        var levels = Levels();
         View<UpgradeCurrentTowerView>(EMenu.Improvements).OnUnlockButtonClick();
         Assert.Equal((2000, 0), Balances);
+        Assert.Equal(levels, Levels());
 
         Click("Current Tower/Select/Select Button");
         Assert.Equal(TowerKind.Magic1, Towers.Equipped[TowerFamily.Magic]);
@@ -82,6 +84,9 @@ public sealed class TowerUpgradesTests : ImprovementsTestBase
         Assert.Equal("Level 3", TextOf("Levels/Next/Heading"));
         Assert.Equal("Damage: <b>16.5</b>", TextOf("Levels/Now/Line 1"));
         Assert.Equal("400", TextOf("Levels/Offer/Upgrade Button/Price/Amount"));
+
+        var manager = StartBattle();
+        Assert.Equal(2, manager.LevelsManager.GetTowerLevel(TowerKind.Ballista1));
     }
 
     [Fact]
@@ -111,8 +116,10 @@ public sealed class TowerUpgradesTests : ImprovementsTestBase
         Assert.Equal(4, Towers.Slots.Count);
         Assert.Equal("Tower places: 4", TextOf("Places/Caption"));
         Assert.True(At("Places/Maximum").ActiveSelf);
+        var levels = Levels();
         View<UpgradeTowersCountController>(EMenu.Improvements).OnUpgradeButtonClick();
         Assert.Equal((7000, 0), Balances);
+        Assert.Equal(levels, Levels());
         Assert.Equal(4, Host.Preferences.GetInt(TowerSlotsProgress.CountKey, 0));
 
         StartBattle();
