@@ -26,6 +26,9 @@ public class BattleFrameBenchmark
     private sealed class TopUp : SceneBehaviour
     {
         public int PerSide;
+        // Half the width of the band the units are placed in: wider for a larger army, so that each unit has
+        // as many neighbours as at 300 units (the cost per unit, not a denser fight, is what is measured).
+        public float HalfWidth = 9f;
         private int _next;
 
         protected override void OnFrame()
@@ -51,7 +54,7 @@ public class BattleFrameBenchmark
                 if (unit is null)
                     return;
                 var x = side == OwnerSide.Player ? Host.Random.Range(10f, 40f) : Host.Random.Range(28f, 58f);
-                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, Host.Random.Range(-9f, 9f));
+                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, Host.Random.Range(-HalfWidth, HalfWidth));
                 var towards = side == OwnerSide.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX;
                 unit.Transform.Rotation = MathUtil.LookRotation(towards, System.Numerics.Vector3.UnitY);
                 unit.Activate();
@@ -76,6 +79,7 @@ public class BattleFrameBenchmark
                 SceneObject.Destroy(obj);
         _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
         _topUp.PerSide = Units / 2;
+        _topUp.HalfWidth = 9f * Math.Max(1f, Units / 300f);
         // Let the session start, the field fill and the pools grow to what the fight needs.
         _host.Step(600);
         if (GameManager.Instance.State != GameState.Play)
