@@ -135,6 +135,26 @@ public abstract class SceneBehaviour
         return routine;
     }
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, on the object of an earlier routine of this behaviour,
+    /// which is stopped first: a behaviour that starts the same kind of routine again and again allocates
+    /// nothing for it. The earlier routine must be held by the caller alone (nobody else waits for it). Without
+    /// an earlier routine of this behaviour, a new one is made.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body)
+    {
+        if (routine is null || routine.Owner != this)
+            return StartRoutine(body);
+        StopRoutine(routine);
+        if (SceneObject is null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+            return StartRoutine(body);
+        Host.Routines.Detach(routine);
+        routine.Renew(body);
+        TrackRoutine(routine);
+        Host.Routines.Start(routine);
+        return routine;
+    }
+
     /// <summary>Stops one routine of this behaviour; a routine that already ended is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {
