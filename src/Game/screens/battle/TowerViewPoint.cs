@@ -1,4 +1,5 @@
 using System.Globalization;
+using CastleDefence.Platform.Render;
 using Corvane.Audio;
 
 namespace CastleDefence.Game.Screens.Battle;
@@ -64,11 +65,43 @@ public sealed class TowerViewPoint : GameplayObject
 
     protected override void OnAfterFrame() => FollowButtonPoint();
 
+    // What the button was last placed from: while the point, the camera and the screen stay as they were (all
+    // through a battle, as a rule), the button stays where it is and nothing is projected again.
+    private Vector3 _placedFrom;
+    private Vector3 _placedCameraAt;
+    private Quaternion _placedCameraTurn;
+    private float _placedFieldOfView;
+    private Vector2 _placedScreen;
+    private Vector3 _placedAt;
+    private Camera? _placedCamera;
+
     private void FollowButtonPoint()
     {
         if (ActualTowerPoint is not { } point || !point.Exists())
             return;
         var at = point.ButtonPoint.Exists() ? point.ButtonPoint.Transform.Position : point.Transform.Position;
-        TowerBuilPanelScreen.PlaceAtWorld(CachedTransform ?? Transform, at, clampInside: false);
+        var node = CachedTransform ?? Transform;
+        var camera = RenderRegistry.Of(Host).MainCamera;
+        if (camera is null)
+            return;
+        var cameraAt = camera.Transform.Position;
+        var cameraTurn = camera.Transform.Rotation;
+        var screen = Host.Input.ScreenSize;
+        if (ReferenceEquals(camera, _placedCamera) && at == _placedFrom && cameraAt == _placedCameraAt &&
+            cameraTurn == _placedCameraTurn && camera.FieldOfView == _placedFieldOfView && screen == _placedScreen &&
+            node.LocalPosition == _placedAt)
+            return;
+        if (!TowerBuilPanelScreen.PlaceAtWorld(node, at, clampInside: false))
+        {
+            _placedCamera = null;
+            return;
+        }
+        _placedCamera = camera;
+        _placedFrom = at;
+        _placedCameraAt = cameraAt;
+        _placedCameraTurn = cameraTurn;
+        _placedFieldOfView = camera.FieldOfView;
+        _placedScreen = screen;
+        _placedAt = node.LocalPosition;
     }
 }
