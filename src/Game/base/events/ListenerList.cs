@@ -107,7 +107,7 @@ public sealed class ListenerList<T> where T : Delegate
 
     internal void EndWalk()
     {
-        if (--_walking == 0 && _gaps > 0)
+        if (--_walking == 0 && _gaps >= MinGapsToCompact && _gaps * 2 > _end)
             Compact();
     }
 

@@ -19,6 +19,7 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     private EventCallback? _killedCallback;
     private Action? _refreshCallback;
     private EventDispatcher? _events;
+    private bool _followingKills;
 
     public WarriorKind Kind { get; set; }
 
@@ -181,29 +182,45 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     /// <summary>Aims the rotatable at the new shot target's centre.</summary>
     protected virtual void HandleRefreshTarget()
     {
+        FollowKills(_targetModule is { Targets.Count: > 0 });
         if (_rotatable is null)
             return;
         _rotatable.Target = _targetModule?.ShotTarget?.GetCenter(SceneObject);
     }
 
+    // A kill matters to a unit only while it has targets (it drops the killed one from them), so a unit hears
+    // the kills only then: a kill is not told to every unit on the field. The target module reports every
+    // change of its targets through its refresh event, which brings the unit here.
+    private void FollowKills(bool follow)
+    {
+        if (follow == _followingKills || _events is null)
+            return;
+        _followingKills = follow;
+        _killedCallback ??= HandleKilledObject;
+        if (follow)
+            _events.AddListener(GameplayEvent.OnKillSomeObject, _killedCallback);
+        else
+            _events.RemoveListener(GameplayEvent.OnKillSomeObject, _killedCallback);
+    }
+
     private void ListenToEvents(GameManager? manager, bool listen)
     {
-        _killedCallback ??= HandleKilledObject;
         if (listen)
         {
             _events = manager?.EventsManager;
-            _events?.AddListener(GameplayEvent.OnKillSomeObject, _killedCallback);
         }
         else
         {
-            _events?.RemoveListener(GameplayEvent.OnKillSomeObject, _killedCallback);
+            FollowKills(false);
             _events = null;
         }
         if (_targetModule is null)
             return;
         _refreshCallback ??= HandleRefreshTarget;
         _targetModule.OnRefreshTarget -= _refreshCallback;
-        if (listen)
-            _targetModule.OnRefreshTarget += _refreshCallback;
+        if (!listen)
+            return;
+        _targetModule.OnRefreshTarget += _refreshCallback;
+        FollowKills(_targetModule.Targets.Count > 0);
     }
 }
