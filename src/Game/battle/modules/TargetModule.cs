@@ -15,10 +15,11 @@ public class TargetModule : GameplayModule
     // Above this many targets a set answers the membership test of every stay report (a zone may hold
     // hundreds); below it the list is searched.
     private const int SetFrom = 16;
+    private const int InitialCapacity = 64;
 
     private List<IDamageable>? _targets;
     // The same objects as the list while it is long.
-    private readonly IdentitySet<IDamageable> _listed = new();
+    private readonly IdentitySet<IDamageable> _listed = new(2 * InitialCapacity);
     private bool _setInUse;
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
@@ -40,7 +41,8 @@ public class TargetModule : GameplayModule
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
-        _targets ??= new List<IDamageable>();
+        // Sized for a crowded zone at once: a pooled unit's list then never grows during a battle.
+        _targets ??= new List<IDamageable>(InitialCapacity);
         _selector = new TargetSelector();
         _referencePoint = Vector3.Zero;
         _zone = owner.GetGameplayComponent(GameplayModuleKind.ZoneTrigger) as ZoneTrigger;
