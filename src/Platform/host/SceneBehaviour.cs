@@ -23,9 +23,33 @@ public abstract class SceneBehaviour
     internal bool Running;
     internal bool StartQueued;
     internal bool Removed;
-    internal readonly int[] ListSlots = { -1, -1, -1 };
-    internal readonly long[] LastWalks = new long[3];
+    // Kept in the behaviour itself rather than in arrays of their own: the frame walks read them for every
+    // behaviour, and a thousand units have thousands of behaviours.
+    internal ThreeSlots ListSlots = ThreeSlots.Empty;
+    internal ThreeWalks LastWalks;
     internal HookFlags Hooks;
+
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct ThreeSlots
+    {
+        private int _first;
+
+        public static ThreeSlots Empty
+        {
+            get
+            {
+                var slots = new ThreeSlots();
+                slots[0] = slots[1] = slots[2] = -1;
+                return slots;
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct ThreeWalks
+    {
+        private long _first;
+    }
 
     protected SceneBehaviour()
     {
