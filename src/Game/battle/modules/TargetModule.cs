@@ -129,11 +129,15 @@ public class TargetModule : GameplayModule
 
     private void HandleZoneTarget(IDamageable target, bool entered)
     {
+        // A target already listed passed every test when it was listed: the stay of a listed target (the
+        // usual report) ends here.
+        if (entered && HasTarget(target))
+            return;
         if (_owner is not null && target.Owner == _owner.Owner)
             return;
         if (entered)
         {
-            if (target.IsActive && !HasTarget(target))
+            if (target.IsActive)
             {
                 List(target);
                 ConsiderTarget(target);
