@@ -93,9 +93,11 @@ public sealed class RoutineRunner
         r.Owner?.ForgetRoutine(r);
     }
 
+    // The gaps are closed once they are many: a few are walked over, where closing them would reach every
+    // routine after the first gap.
     private void Compact()
     {
-        if (_iterating || _holes == 0)
+        if (_iterating || _holes <= 16 || _holes * 4 <= _routines.Count)
             return;
         var w = 0;
         for (var i = 0; i < _routines.Count; i++)

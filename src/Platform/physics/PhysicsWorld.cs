@@ -179,6 +179,8 @@ public sealed class PhysicsWorld : IFrameSystem
             Compact(list, ref gaps);
     }
 
+    private static bool ManyGaps(List<Collider?> list, int gaps) => gaps > 16 && gaps * 4 > list.Count;
+
     private static void Compact(List<Collider?> list, ref int gaps)
     {
         if (gaps == 0)
@@ -231,8 +233,11 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (_stepping)
             return;
-        Compact(_bodies, ref _bodyGaps);
-        Compact(_triggers, ref _triggerGaps);
+        // A few gaps are walked over; closing them would reach every collider after the first one.
+        if (ManyGaps(_bodies, _bodyGaps))
+            Compact(_bodies, ref _bodyGaps);
+        if (ManyGaps(_triggers, _triggerGaps))
+            Compact(_triggers, ref _triggerGaps);
         _stepping = true;
         try
         {
@@ -252,7 +257,8 @@ public sealed class PhysicsWorld : IFrameSystem
         _enterUntold.Clear();
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _triggers[i]!;
+            if (_triggers[i] is not { } trigger)
+                continue;
             var shape = trigger.GetWorldShape();
             var bounds = shape.GetBounds();
             trigger.CachedBounds = bounds;
@@ -600,7 +606,8 @@ public sealed class PhysicsWorld : IFrameSystem
         _occupiedLayers = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i]!;
+            if (_bodies[i] is not { } body)
+                continue;
             body.CachedShape = body.GetWorldShape();
             body.CachedBounds = body.CachedShape.GetBounds();
             var layer = body.Layer;
