@@ -26,10 +26,16 @@ public class BattleFrameBenchmark
     private sealed class TopUp : SceneBehaviour
     {
         public int PerSide;
-        // Half the width of the band the units are placed in: wider for a larger army, so that each unit has
-        // as many neighbours as at 300 units (the cost per unit, not a denser fight, is what is measured).
+
+        // A larger army fights in several lanes side by side, each as wide and as crowded as the one lane of
+        // 300 units and too far from the next for their zones to meet: every unit meets as many neighbours,
+        // near as many edges, as at 300 units. What is measured is the cost per unit, not a denser fight;
+        // everything else (the lists, the grids, the pools, the events) holds the whole army.
+        public int Lanes = 1;
         public float HalfWidth = 9f;
+        private const float LaneGap = 24f;
         private int _next;
+        private int _lane;
 
         protected override void OnFrame()
         {
@@ -54,7 +60,8 @@ public class BattleFrameBenchmark
                 if (unit is null)
                     return;
                 var x = side == OwnerSide.Player ? Host.Random.Range(10f, 40f) : Host.Random.Range(28f, 58f);
-                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, Host.Random.Range(-HalfWidth, HalfWidth));
+                var centre = Lanes == 1 ? 0f : ((_lane++ % Lanes) - (Lanes - 1) * 0.5f) * (2f * HalfWidth + LaneGap);
+                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, centre + Host.Random.Range(-HalfWidth, HalfWidth));
                 var towards = side == OwnerSide.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX;
                 unit.Transform.Rotation = MathUtil.LookRotation(towards, System.Numerics.Vector3.UnitY);
                 unit.Activate();
@@ -79,7 +86,8 @@ public class BattleFrameBenchmark
                 SceneObject.Destroy(obj);
         _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
         _topUp.PerSide = Units / 2;
-        _topUp.HalfWidth = 9f * Math.Max(1f, Units / 300f);
+        _topUp.Lanes = Math.Max(1, (int)MathF.Round(Units / 300f));
+        _topUp.HalfWidth = 9f * Math.Max(1f, Units / 300f) / _topUp.Lanes;
         // Let the session start, the field fill and the pools grow to what the fight needs.
         _host.Step(600);
         if (GameManager.Instance.State != GameState.Play)
