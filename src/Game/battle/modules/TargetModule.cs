@@ -62,7 +62,10 @@ public class TargetModule : GameplayModule
     public override void Deactivate()
     {
         base.Deactivate();
-        Targets.Clear();
+        var targets = Targets;
+        for (var i = 0; i < targets.Count; i++)
+            Unmark(targets[i]);
+        targets.Clear();
         _listed.Clear();
         _setInUse = false;
         ShotTarget = null;
@@ -108,6 +111,23 @@ public class TargetModule : GameplayModule
         Targets.Add(target);
         if (_setInUse)
             _listed.Add(target);
+        (target as GamePoolObject)?.ListedBy.Add(this);
+    }
+
+    // Takes this module off the target's list of the modules that hold it.
+    private void Unmark(IDamageable target)
+    {
+        if (target is not GamePoolObject obj)
+            return;
+        var by = obj.ListedBy;
+        for (var i = by.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(by[i], this))
+            {
+                by.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void RemoveTarget(IDamageable target)
@@ -124,6 +144,7 @@ public class TargetModule : GameplayModule
         targets.RemoveAt(IndexOf(targets, target));
         if (_setInUse)
             _listed.Remove(target);
+        Unmark(target);
         return true;
     }
 

@@ -16,10 +16,8 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     private int _experience;
     private bool _countedActive;
     private readonly object[] _killArgs = new object[1];
-    private EventCallback? _killedCallback;
     private Action? _refreshCallback;
-    private EventDispatcher? _events;
-    private bool _followingKills;
+    private bool _hearsKills;
 
     public WarriorKind Kind { get; set; }
 
@@ -182,45 +180,37 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     /// <summary>Aims the rotatable at the new shot target's centre.</summary>
     protected virtual void HandleRefreshTarget()
     {
-        FollowKills(_targetModule is { Targets.Count: > 0 });
         if (_rotatable is null)
             return;
         _rotatable.Target = _targetModule?.ShotTarget?.GetCenter(SceneObject);
     }
 
-    // A kill matters to a unit only while it has targets (it drops the killed one from them), so a unit hears
-    // the kills only then: a kill is not told to every unit on the field. The target module reports every
-    // change of its targets through its refresh event, which brings the unit here.
-    private void FollowKills(bool follow)
+    // One listener of the kill event stands for every unit: a kill matters to a unit only when its targets hold
+    // the killed object (it drops it from them), and the object knows the target modules that hold it, so a
+    // kill is told to those units rather than to every unit on the field.
+    private static readonly EventCallback KillRouter = TellKill;
+
+    private static void TellKill(object[] args)
     {
-        if (follow == _followingKills || _events is null)
+        if (args.Length == 0 || args[0] is not GamePoolObject killed)
             return;
-        _followingKills = follow;
-        _killedCallback ??= HandleKilledObject;
-        if (follow)
-            _events.AddListener(GameplayEvent.OnKillSomeObject, _killedCallback);
-        else
-            _events.RemoveListener(GameplayEvent.OnKillSomeObject, _killedCallback);
+        var by = killed.ListedBy;
+        // Each unit told drops the killed object, which takes its module off this list.
+        for (var i = by.Count - 1; i >= 0; i--)
+            if (i < by.Count && by[i].Owner is BaseUnit { _hearsKills: true } unit)
+                unit.HandleKilledObject(args);
     }
 
     private void ListenToEvents(GameManager? manager, bool listen)
     {
+        _hearsKills = listen;
         if (listen)
-        {
-            _events = manager?.EventsManager;
-        }
-        else
-        {
-            FollowKills(false);
-            _events = null;
-        }
+            manager?.EventsManager?.AddListener(GameplayEvent.OnKillSomeObject, KillRouter);
         if (_targetModule is null)
             return;
         _refreshCallback ??= HandleRefreshTarget;
         _targetModule.OnRefreshTarget -= _refreshCallback;
-        if (!listen)
-            return;
-        _targetModule.OnRefreshTarget += _refreshCallback;
-        FollowKills(_targetModule.Targets.Count > 0);
+        if (listen)
+            _targetModule.OnRefreshTarget += _refreshCallback;
     }
 }
