@@ -39,7 +39,7 @@ public class GamePoolObject : PoolItem, IPoolObject
     public override string Key => PoolKeys.Key(this);
 
     /// <summary>The target modules whose targets hold this object; the modules keep it as they list and drop it.</summary>
-    internal List<TargetModule> ListedBy { get; } = new();
+    internal List<TargetModule> ListedBy { get; } = new(16);
 
     protected GameManager? Manager => _gameManager;
 

@@ -79,6 +79,9 @@ public abstract partial class GameHost : IDisposable
     /// <summary>Every object of this host; objects take their creation numbers and slots here.</summary>
     internal SceneObjectRegistry ObjectRegistry { get; }
 
+    /// <summary>The last mark handed to a transform that changed (see <see cref="Transform.WorldStamp"/>).</summary>
+    internal long TransformStamp;
+
     /// <summary>Wakes, starts, disables and destroys this host's behaviours; objects and scenes report to it.</summary>
     internal BehaviourLifecycle Lifecycle { get; }
 

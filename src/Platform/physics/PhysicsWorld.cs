@@ -259,8 +259,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (_triggers[i] is not { } trigger)
                 continue;
-            var shape = trigger.GetWorldShape();
-            var bounds = shape.GetBounds();
+            var shape = trigger.StepShape(out var bounds);
             trigger.CachedBounds = bounds;
             var stamp = NextStamp();
             var old = trigger.Touching;
@@ -608,8 +607,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             if (_bodies[i] is not { } body)
                 continue;
-            body.CachedShape = body.GetWorldShape();
-            body.CachedBounds = body.CachedShape.GetBounds();
+            body.CachedShape = body.StepShape(out body.CachedBounds);
             var layer = body.Layer;
             // A body on no layer meets no trigger.
             body.LayerBit = layer is >= 0 and < LayerCount ? 1u << layer : 0u;
