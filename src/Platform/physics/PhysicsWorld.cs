@@ -13,6 +13,7 @@ namespace CastleDefence.Platform.Physics;
 public sealed class PhysicsWorld : IFrameSystem
 {
     private const int LargeCellCount = 64;
+    private const int SparseLayer = 8;
     private const int MaxGridCells = 65536;
     private const int LayerCount = 32;
 
@@ -628,6 +629,14 @@ public sealed class PhysicsWorld : IFrameSystem
     private static void Build(LayerGrid grid)
     {
         var members = grid.Members;
+        grid.Width = grid.Height = 0;
+        // A layer of a few bodies (the buildings, the ground) is tested body by body: a grid over the area they
+        // stand in would cost more to build than it saves.
+        if (members.Count <= SparseLayer)
+        {
+            grid.Large.AddRange(members);
+            return;
+        }
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (var i = 0; i < members.Count; i++)
         {
