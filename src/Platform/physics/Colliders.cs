@@ -31,10 +31,10 @@ public abstract class Collider : SceneBehaviour
     internal int FoundStamp;
 
     /// <summary>For a trigger: the bodies it touched after the last step, sorted by id.</summary>
-    internal readonly List<Collider> Touching = new(16);
+    internal readonly List<Collider> Touching = new(32);
 
     /// <summary>For a body: the triggers whose <see cref="Touching"/> holds it, in no particular order.</summary>
-    internal readonly List<Collider> TouchedBy = new(16);
+    internal readonly List<Collider> TouchedBy = new(32);
 
     private bool _isTrigger;
 
