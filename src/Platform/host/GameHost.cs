@@ -87,6 +87,12 @@ public abstract partial class GameHost : IDisposable
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems.Add(phase, system);
 
+    /// <summary>
+    /// Whether anything draws the frames (a system in the draw phase, as the desktop's renderer): work that only
+    /// the picture needs (posing models, turning bars to the camera) may be skipped while nothing does.
+    /// </summary>
+    public bool Draws => _systems.Count(FramePhase.Draw) > 0;
+
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems.Remove(phase, system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem => _systems.Get<T>();
