@@ -22,11 +22,19 @@ public class BattleFrameBenchmark
     [Params(100, 300, 1000)]
     public int Units;
 
-    /// <summary>Keeps each side at its count: a fallen unit is replaced by one from the pool.</summary>
+    /// <summary>Keeps each side at its count: a fallen unit is replaced by one of its kind from the pool.</summary>
     private sealed class TopUp : SceneBehaviour
     {
         public int PerSide;
-        private int _next;
+
+        // A larger army fights in several lanes side by side, each as wide and as crowded as the one lane of
+        // 300 units and too far from the next for their zones to meet: every unit meets as many neighbours,
+        // near as many edges, as at 300 units. What is measured is the cost per unit, not a denser fight;
+        // everything else (the lists, the grids, the pools, the events) holds the whole army.
+        public int Lanes = 1;
+        public float HalfWidth = 9f;
+        private const float LaneGap = 24f;
+        private int _lane;
 
         protected override void OnFrame()
         {
@@ -37,25 +45,36 @@ public class BattleFrameBenchmark
             Fill(OwnerSide.Enemy, manager.GameData.Session.EnemyUnits);
         }
 
+        // Each kind is kept at its share of the side: a fallen unit is replaced by one of its kind, so the army
+        // keeps its make-up and the pools their size (a steady state), whichever kinds fall faster.
         private void Fill(OwnerSide side, Dictionary<WarriorKind, List<BaseUnit>>? table)
         {
-            var alive = 0;
-            if (table is not null)
-                foreach (var list in table.Values)
-                    alive += list.Count;
             var spawn = GameManager.Instance.GameSpawnSystem;
-            for (var i = alive; i < PerSide && spawn is not null; i++)
+            if (spawn is null)
+                return;
+            for (var k = 0; k < Kinds.Length; k++)
             {
-                var kind = Kinds[_next++ % Kinds.Length];
-                var unit = spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(kind, side));
-                if (unit is null)
-                    return;
-                var x = side == OwnerSide.Player ? Host.Random.Range(10f, 40f) : Host.Random.Range(28f, 58f);
-                unit.Transform.Position = new System.Numerics.Vector3(x, 0f, Host.Random.Range(-9f, 9f));
-                var towards = side == OwnerSide.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX;
-                unit.Transform.Rotation = MathUtil.LookRotation(towards, System.Numerics.Vector3.UnitY);
-                unit.Activate();
+                var kind = Kinds[k];
+                var share = PerSide / Kinds.Length + (k < PerSide % Kinds.Length ? 1 : 0);
+                var alive = table is not null && table.TryGetValue(kind, out var list) ? list.Count : 0;
+                for (var i = alive; i < share; i++)
+                    if (!Place(spawn, kind, side))
+                        return;
             }
+        }
+
+        private bool Place(SpawnSystem spawn, WarriorKind kind, OwnerSide side)
+        {
+            var unit = spawn.SpawnObject(PoolObjectType.Warrior, PoolKeys.WarriorKey(kind, side));
+            if (unit is null)
+                return false;
+            var x = side == OwnerSide.Player ? Host.Random.Range(10f, 40f) : Host.Random.Range(28f, 58f);
+            var centre = Lanes == 1 ? 0f : ((_lane++ % Lanes) - (Lanes - 1) * 0.5f) * (2f * HalfWidth + LaneGap);
+            unit.Transform.Position = new System.Numerics.Vector3(x, 0f, centre + Host.Random.Range(-HalfWidth, HalfWidth));
+            var towards = side == OwnerSide.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX;
+            unit.Transform.Rotation = MathUtil.LookRotation(towards, System.Numerics.Vector3.UnitY);
+            unit.Activate();
+            return true;
         }
     }
 
@@ -76,10 +95,19 @@ public class BattleFrameBenchmark
                 SceneObject.Destroy(obj);
         _topUp = new SceneObject("Top Up").AddBehaviour<TopUp>();
         _topUp.PerSide = Units / 2;
+        _topUp.Lanes = Math.Max(1, (int)MathF.Round(Units / 300f));
+        _topUp.HalfWidth = 9f * Math.Max(1f, Units / 300f) / _topUp.Lanes;
         // Let the session start, the field fill and the pools grow to what the fight needs.
         _host.Step(600);
         if (GameManager.Instance.State != GameState.Play)
             throw new InvalidOperationException("The battle did not start; the benchmark would measure an idle scene.");
+        // Shots, blasts and coins come in bursts (several units falling at once): their pools are given twice
+        // what they hold after the start (16 at least), so that a burst during the measurement finds them stocked.
+        var spawn = GameManager.Instance.GameSpawnSystem;
+        foreach (var factory in new[] { spawn?.BulletFactory, spawn?.EffectsFactory })
+            foreach (var template in factory?.Templates ?? Array.Empty<PoolTemplate>())
+                if (factory!.GetPool(template.Key) is { } pool)
+                    pool.GenerateObjectsInPool(Math.Max(16, 2 * pool.StoredCount));
     }
 
     [GlobalCleanup]

@@ -30,11 +30,12 @@ public static class BattleLoop
             bench.Frame();
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var contacts = PhysicsWorld.For(GameHost.Current!).ContactCount;
         var perFrame = watch.Elapsed.TotalMilliseconds * 1000.0 / frames;
         var physicsPerFrame = physics.Elapsed * 1e6 / Stopwatch.Frequency / frames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{units} units, {frames} frames: {perFrame:F1} us/frame (physics {physicsPerFrame:F1}), " +
-            $"{(double)bytes / frames:F0} B/frame, fingerprint {Fingerprint()}"));
+            $"{(double)bytes / frames:F0} B/frame, {contacts} contacts, fingerprint {Fingerprint()}"));
         bench.Cleanup();
     }
 

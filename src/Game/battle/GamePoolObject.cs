@@ -38,6 +38,9 @@ public class GamePoolObject : PoolItem, IPoolObject
 
     public override string Key => PoolKeys.Key(this);
 
+    /// <summary>The target modules whose targets hold this object; the modules keep it as they list and drop it.</summary>
+    internal List<TargetModule> ListedBy { get; } = new(32);
+
     protected GameManager? Manager => _gameManager;
 
     /// <summary>Takes the type, side and data a template gives; subclasses also read their kind from it.</summary>

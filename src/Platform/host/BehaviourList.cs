@@ -36,9 +36,13 @@ internal sealed class BehaviourList
         _holes++;
     }
 
+    /// <summary>
+    /// Closes the gaps once they are many: a few are walked over, where closing them would reach every
+    /// behaviour after the first gap (units fall at every frame of a battle).
+    /// </summary>
     public void Compact()
     {
-        if (_holes == 0 || Iterating)
+        if (_holes <= 16 || _holes * 4 <= Items.Count || Iterating)
             return;
         var w = 0;
         for (var i = 0; i < Items.Count; i++)

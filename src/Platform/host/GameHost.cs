@@ -79,10 +79,19 @@ public abstract partial class GameHost : IDisposable
     /// <summary>Every object of this host; objects take their creation numbers and slots here.</summary>
     internal SceneObjectRegistry ObjectRegistry { get; }
 
+    /// <summary>The last mark handed to a transform that changed (see <see cref="Transform.WorldStamp"/>).</summary>
+    internal long TransformStamp;
+
     /// <summary>Wakes, starts, disables and destroys this host's behaviours; objects and scenes report to it.</summary>
     internal BehaviourLifecycle Lifecycle { get; }
 
     public void AddSystem(FramePhase phase, IFrameSystem system) => _systems.Add(phase, system);
+
+    /// <summary>
+    /// Whether anything draws the frames (a system in the draw phase, as the desktop's renderer): work that only
+    /// the picture needs (posing models, turning bars to the camera) may be skipped while nothing does.
+    /// </summary>
+    public bool Draws => _systems.Count(FramePhase.Draw) > 0;
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => _systems.Remove(phase, system);
 

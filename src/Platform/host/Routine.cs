@@ -8,7 +8,9 @@ public sealed class Routine
     /// <summary>An already finished routine, returned when a routine cannot start.</summary>
     public static readonly Routine Finished = new();
 
-    internal readonly IEnumerator? Body;
+    internal IEnumerator? Body;
+    // Counts the restarts of this object, so that an advance can tell that its routine began anew meanwhile.
+    internal int Generation;
     internal WaitState State;
     internal double ResumeAt;
     internal long YieldFrame;
@@ -38,6 +40,23 @@ public sealed class Routine
 
     /// <summary>True when the routine was stopped before its end.</summary>
     public bool WasStopped { get; private set; }
+
+    /// <summary>Makes a routine that has ended into a new one on another body (see <see cref="SceneBehaviour.RestartRoutine"/>).</summary>
+    internal void Renew(IEnumerator body)
+    {
+        Body = body;
+        Generation++;
+        State = WaitState.NextFrame;
+        ResumeAt = 0;
+        YieldFrame = 0;
+        Condition = null;
+        Child = null;
+        OwnsChild = false;
+        Operation = null;
+        YieldedAtEndOfFrame = false;
+        IsDone = false;
+        WasStopped = false;
+    }
 
     internal void Stop()
     {

@@ -54,7 +54,8 @@ public sealed class RoutineRunner
                     continue;
                 if (!r.IsDone && IsReady(r, endOfFrame))
                     Advance(r, endOfFrame);
-                if (r.IsDone)
+                // A routine restarted meanwhile has left this slot for a new one at the end.
+                if (r.IsDone && ReferenceEquals(_routines[i], r))
                     Remove(i, r);
             }
         }
@@ -74,6 +75,16 @@ public sealed class RoutineRunner
         _holes = 0;
     }
 
+    /// <summary>Takes a stopped routine out of the list at once, so that its object can start again.</summary>
+    internal void Detach(Routine r)
+    {
+        if (r.Slot < 0 || r.Slot >= _routines.Count || !ReferenceEquals(_routines[r.Slot], r))
+            return;
+        _routines[r.Slot] = null;
+        r.Slot = -1;
+        _holes++;
+    }
+
     private void Remove(int index, Routine r)
     {
         _routines[index] = null;
@@ -82,9 +93,11 @@ public sealed class RoutineRunner
         r.Owner?.ForgetRoutine(r);
     }
 
+    // The gaps are closed once they are many: a few are walked over, where closing them would reach every
+    // routine after the first gap.
     private void Compact()
     {
-        if (_iterating || _holes == 0)
+        if (_iterating || _holes <= 16 || _holes * 4 <= _routines.Count)
             return;
         var w = 0;
         for (var i = 0; i < _routines.Count; i++)
@@ -147,6 +160,7 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r, bool endOfFrame)
     {
+        var generation = r.Generation;
         while (true)
         {
             bool more;
@@ -156,9 +170,13 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Fail(r, e);
+                if (r.Generation == generation)
+                    Fail(r, e);
                 return;
             }
+            // Restarted by its own body: the new start has advanced it already.
+            if (r.Generation != generation)
+                return;
             if (!more || r.IsDone)
             {
                 r.IsDone = true;

@@ -23,9 +23,33 @@ public abstract class SceneBehaviour
     internal bool Running;
     internal bool StartQueued;
     internal bool Removed;
-    internal readonly int[] ListSlots = { -1, -1, -1 };
-    internal readonly long[] LastWalks = new long[3];
+    // Kept in the behaviour itself rather than in arrays of their own: the frame walks read them for every
+    // behaviour, and a thousand units have thousands of behaviours.
+    internal ThreeSlots ListSlots = ThreeSlots.Empty;
+    internal ThreeWalks LastWalks;
     internal HookFlags Hooks;
+
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct ThreeSlots
+    {
+        private int _first;
+
+        public static ThreeSlots Empty
+        {
+            get
+            {
+                var slots = new ThreeSlots();
+                slots[0] = slots[1] = slots[2] = -1;
+                return slots;
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(3)]
+    internal struct ThreeWalks
+    {
+        private long _first;
+    }
 
     protected SceneBehaviour()
     {
@@ -130,6 +154,26 @@ public abstract class SceneBehaviour
             return Routine.Finished;
         }
         var routine = new Routine(body, this);
+        TrackRoutine(routine);
+        Host.Routines.Start(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts a routine like <see cref="StartRoutine"/>, on the object of an earlier routine of this behaviour,
+    /// which is stopped first: a behaviour that starts the same kind of routine again and again allocates
+    /// nothing for it. The earlier routine must be held by the caller alone (nobody else waits for it). Without
+    /// an earlier routine of this behaviour, a new one is made.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator body)
+    {
+        if (routine is null || routine.Owner != this)
+            return StartRoutine(body);
+        StopRoutine(routine);
+        if (SceneObject is null || !SceneObject.ActiveInHierarchy || IsDestroyed)
+            return StartRoutine(body);
+        Host.Routines.Detach(routine);
+        routine.Renew(body);
         TrackRoutine(routine);
         Host.Routines.Start(routine);
         return routine;

@@ -114,10 +114,31 @@ public sealed class SceneObject
     /// <summary>The first behaviour of type T on this object, or null.</summary>
     public T? GetBehaviour<T>() where T : class
     {
-        for (var i = 0; i < _behaviours.Count; i++)
-            if (_behaviours[i] is T t && !_behaviours[i].Removed)
+        var list = _behaviours;
+        if (TypeOf<T>.Sealed)
+        {
+            // A sealed type is found by its exact type, without the general cast.
+            var type = typeof(T);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var b = list[i];
+                if (b.GetType() == type && !b.Removed)
+                    return System.Runtime.CompilerServices.Unsafe.As<T>(b);
+            }
+            return null;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is T t && !b.Removed)
                 return t;
+        }
         return null;
+    }
+
+    private static class TypeOf<T>
+    {
+        public static readonly bool Sealed = typeof(T).IsSealed;
     }
 
     public void GetBehaviours<T>(List<T> results) where T : class

@@ -9,8 +9,37 @@ namespace CastleDefence.Platform.Host;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private readonly GameHost _host;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    // The host's mark at this transform's last change of its local pose or parent.
+    private long _stamp;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        _host = owner.Host;
+        _stamp = ++_host.TransformStamp;
+    }
+
+    /// <summary>
+    /// A mark of the world pose: it grows whenever the local pose or the parent of this transform or of one
+    /// above it changes, so an equal mark means an unchanged world pose. Reading it works out no matrix.
+    /// </summary>
+    public long WorldStamp
+    {
+        get
+        {
+            var stamp = _stamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p._stamp > stamp)
+                    stamp = p._stamp;
+            return stamp;
+        }
+    }
+
+    private void Changed() => _stamp = ++_host.TransformStamp;
 
     public SceneObject SceneObject { get; }
 
@@ -22,15 +51,35 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            Changed();
+        }
+    }
 
     public Quaternion LocalRotation
     {
-        get;
-        set => field = Quaternion.Normalize(value);
-    } = Quaternion.Identity;
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Changed();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            Changed();
+        }
+    }
 
     public Vector3 Position
     {
@@ -113,6 +162,7 @@ public sealed class Transform
         Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (keepWorldPose)
         {
             Position = worldPos;

@@ -31,10 +31,10 @@ public abstract class Collider : SceneBehaviour
     internal int FoundStamp;
 
     /// <summary>For a trigger: the bodies it touched after the last step, sorted by id.</summary>
-    internal readonly List<Collider> Touching = new();
+    internal readonly List<Collider> Touching = new(32);
 
     /// <summary>For a body: the triggers whose <see cref="Touching"/> holds it, in no particular order.</summary>
-    internal readonly List<Collider> TouchedBy = new();
+    internal readonly List<Collider> TouchedBy = new(32);
 
     private bool _isTrigger;
 
@@ -54,7 +54,41 @@ public abstract class Collider : SceneBehaviour
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get;
+        set
+        {
+            field = value;
+            SettingsChanged();
+        }
+    }
+
+    // The world shape and bounds of the last step and what they were worked out from: the transform's world
+    // mark and the count of changes of the collider's own settings. A collider that has not moved (a castle,
+    // a tower, the ground) is not worked out again.
+    private long _shapeStamp = -1;
+    private int _settings;
+    private int _shapeSettings = -1;
+    private WorldShape _stepShape;
+    private Bounds _stepBounds;
+
+    private protected void SettingsChanged() => _settings++;
+
+    /// <summary>The shape in world space and its bounds, worked out again only when something they come from changed.</summary>
+    internal WorldShape StepShape(out Bounds bounds)
+    {
+        var stamp = Transform.WorldStamp;
+        if (stamp != _shapeStamp || _settings != _shapeSettings)
+        {
+            _stepShape = GetWorldShape();
+            _stepBounds = _stepShape.GetBounds();
+            _shapeStamp = stamp;
+            _shapeSettings = _settings;
+        }
+        bounds = _stepBounds;
+        return _stepShape;
+    }
 
     public int Layer => SceneObject.Layer;
 
@@ -76,7 +110,15 @@ public abstract class Collider : SceneBehaviour
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get;
+        set
+        {
+            field = value;
+            SettingsChanged();
+        }
+    } = 0.5f;
 
     internal override WorldShape GetWorldShape()
     {
@@ -91,9 +133,25 @@ public sealed class SphereCollider : Collider
 /// <summary>A capsule standing along the object's local y axis; <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get;
+        set
+        {
+            field = value;
+            SettingsChanged();
+        }
+    } = 0.5f;
 
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get;
+        set
+        {
+            field = value;
+            SettingsChanged();
+        }
+    } = 2f;
 
     internal override WorldShape GetWorldShape()
     {
@@ -109,7 +167,15 @@ public sealed class CapsuleCollider : Collider
 
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            SettingsChanged();
+        }
+    } = Vector3.One;
 
     internal override WorldShape GetWorldShape()
     {

@@ -13,6 +13,7 @@ namespace CastleDefence.Platform.Physics;
 public sealed class PhysicsWorld : IFrameSystem
 {
     private const int LargeCellCount = 64;
+    private const int SparseLayer = 8;
     private const int MaxGridCells = 65536;
     private const int LayerCount = 32;
 
@@ -179,6 +180,8 @@ public sealed class PhysicsWorld : IFrameSystem
             Compact(list, ref gaps);
     }
 
+    private static bool ManyGaps(List<Collider?> list, int gaps) => gaps > 16 && gaps * 4 > list.Count;
+
     private static void Compact(List<Collider?> list, ref int gaps)
     {
         if (gaps == 0)
@@ -231,8 +234,11 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (_stepping)
             return;
-        Compact(_bodies, ref _bodyGaps);
-        Compact(_triggers, ref _triggerGaps);
+        // A few gaps are walked over; closing them would reach every collider after the first one.
+        if (ManyGaps(_bodies, _bodyGaps))
+            Compact(_bodies, ref _bodyGaps);
+        if (ManyGaps(_triggers, _triggerGaps))
+            Compact(_triggers, ref _triggerGaps);
         _stepping = true;
         try
         {
@@ -252,9 +258,9 @@ public sealed class PhysicsWorld : IFrameSystem
         _enterUntold.Clear();
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _triggers[i]!;
-            var shape = trigger.GetWorldShape();
-            var bounds = shape.GetBounds();
+            if (_triggers[i] is not { } trigger)
+                continue;
+            var shape = trigger.StepShape(out var bounds);
             trigger.CachedBounds = bounds;
             var stamp = NextStamp();
             var old = trigger.Touching;
@@ -600,9 +606,9 @@ public sealed class PhysicsWorld : IFrameSystem
         _occupiedLayers = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i]!;
-            body.CachedShape = body.GetWorldShape();
-            body.CachedBounds = body.CachedShape.GetBounds();
+            if (_bodies[i] is not { } body)
+                continue;
+            body.CachedShape = body.StepShape(out body.CachedBounds);
             var layer = body.Layer;
             // A body on no layer meets no trigger.
             body.LayerBit = layer is >= 0 and < LayerCount ? 1u << layer : 0u;
@@ -623,6 +629,14 @@ public sealed class PhysicsWorld : IFrameSystem
     private static void Build(LayerGrid grid)
     {
         var members = grid.Members;
+        grid.Width = grid.Height = 0;
+        // A layer of a few bodies (the buildings, the ground) is tested body by body: a grid over the area they
+        // stand in would cost more to build than it saves.
+        if (members.Count <= SparseLayer)
+        {
+            grid.Large.AddRange(members);
+            return;
+        }
         int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
         for (var i = 0; i < members.Count; i++)
         {

@@ -476,4 +476,71 @@ public sealed class HostRoutineTests
         Assert.Equal(2, frames.Count);
         Assert.Equal(frames[0] + 1, frames[1]);
     }
+
+    [Fact]
+    public void A_restarted_routine_keeps_its_object_runs_its_new_body_and_takes_its_turn_after_the_others()
+    {
+        using var host = NewHost(out var owner, out _);
+        var calls = new List<string>();
+        var first = owner.StartRoutine(Tagged("a", calls));
+        owner.StartRoutine(Tagged("b", calls));
+        host.Step();
+        calls.Clear();
+
+        var again = owner.RestartRoutine(first, Tagged("c", calls));
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Assert.False(again.WasStopped);
+        host.Step();
+        // "a" was stopped; "c" ran at once, then after "b", as a new routine would.
+        Assert.Equal(new[] { "c", "b", "c" }, calls);
+        Assert.Equal(2, host.Routines.Count);
+        Assert.Equal(2, owner.RoutineCount);
+
+        // Another behaviour's routine (or none) is not taken over.
+        var other = host.Spawn("other");
+        Assert.NotSame(first, other.RestartRoutine(first, Forever()));
+        Assert.False(first.IsDone);
+    }
+
+    [Fact]
+    public void A_routine_restarted_from_its_own_body_goes_on_as_the_new_one()
+    {
+        using var host = NewHost(out var owner, out _);
+        var calls = new List<string>();
+        Routine? routine = null;
+        routine = owner.StartRoutine(Body());
+        host.Step();
+        host.Step();
+
+        Assert.Equal(new[] { "first", "second", "second" }, calls);
+        Assert.False(routine.IsDone);
+        Assert.Equal(1, host.Routines.Count);
+
+        IEnumerator Body()
+        {
+            calls.Add("first");
+            yield return null;
+            owner.RestartRoutine(routine, Second());
+            // The old body ends here; the routine goes on with the new one.
+        }
+
+        IEnumerator Second()
+        {
+            while (true)
+            {
+                calls.Add("second");
+                yield return null;
+            }
+        }
+    }
+
+    private static IEnumerator Tagged(string tag, List<string> calls)
+    {
+        while (true)
+        {
+            calls.Add(tag);
+            yield return null;
+        }
+    }
 }

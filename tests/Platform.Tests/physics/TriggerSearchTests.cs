@@ -155,17 +155,31 @@ public sealed class TriggerSearchTests : IDisposable
         var far = Make("far", new Vector3(100000, 0, 0), 9).AddBehaviour<SphereCollider>();
         far.Radius = 1f;
         colliders.Add(far);
+        // Colliders on children of carriers, which move (or not) with their carrier alone.
+        var carriers = new[] { Make("carrier0", RandomPoint(), 0), Make("carrier1", RandomPoint(), 0) };
+        for (var i = 0; i < 8; i++)
+        {
+            var child = new SceneObject("c" + i, carriers[i % 2]) { Layer = Layers[1 + i % 3] };
+            child.Transform.LocalPosition = new Vector3(i - 4f, 0f, i % 3);
+            child.AddBehaviour<Recorder>().Log = _log;
+            var sphere = child.AddBehaviour<SphereCollider>();
+            sphere.Radius = 0.5f + i * 0.3f;
+            sphere.IsTrigger = i % 2 == 0;
+            colliders.Add(sphere);
+        }
         foreach (var c in colliders)
             model.Registered(c);
 
         for (var step = 0; step < 150; step++)
         {
+            if (step % 3 == 0)
+                carriers[step % 2].Transform.Position += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 3f;
             foreach (var c in colliders)
             {
                 var t = c.SceneObject.Transform;
                 if (c == far)
                     t.Position = step % 40 < 20 ? new Vector3(100000, 0, 0) : new Vector3(20, 0, 0);
-                else if (c != huge && c is SphereCollider)
+                else if (c != huge && c is SphereCollider && t.Parent is null)
                     t.Position += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 1.5f;
             }
             var pick = colliders[random.Next(colliders.Count)];
@@ -182,6 +196,17 @@ public sealed class TriggerSearchTests : IDisposable
                 case 1:
                     if (pick.SceneObject.Behaviours.OfType<Collider>().Count() == 1)
                         pick.SceneObject.Layer = Layers[random.Next(Layers.Length)];
+                    break;
+                case 2:
+                    // A collider's own size changes while its object stands still.
+                    if (pick is SphereCollider grown && pick != huge)
+                        grown.Radius = 0.3f + random.NextSingle() * 3f;
+                    break;
+                case 3:
+                    // A child moves over to the other carrier, keeping its local pose.
+                    if (pick.SceneObject.Transform.Parent is { } carrier)
+                        pick.SceneObject.Transform.SetParent(
+                            carrier == carriers[0].Transform ? carriers[1].Transform : carriers[0].Transform, false);
                     break;
             }
             world.Step();

@@ -13,7 +13,7 @@ public sealed class EventDispatcher
     /// <summary>The one empty argument array that events without arguments pass.</summary>
     public static readonly object[] EmptyArgs = Array.Empty<object>();
 
-    private Dictionary<string, ListenerList>? _table;
+    private Dictionary<string, ListenerList<EventCallback>>? _table;
 
     public enum SubscriptionMode
     {
@@ -25,7 +25,7 @@ public sealed class EventDispatcher
     public void Initialize()
     {
         if (_table is null)
-            _table = new Dictionary<string, ListenerList>(StringComparer.Ordinal);
+            _table = new Dictionary<string, ListenerList<EventCallback>>(StringComparer.Ordinal);
         else
             Clear();
     }
@@ -33,31 +33,19 @@ public sealed class EventDispatcher
     /// <summary>Adds a listener under a name unless an equal one is already there.</summary>
     public void AddListener(string name, EventCallback listener)
     {
-        _table ??= new Dictionary<string, ListenerList>(StringComparer.Ordinal);
+        _table ??= new Dictionary<string, ListenerList<EventCallback>>(StringComparer.Ordinal);
         if (!_table.TryGetValue(name, out var list))
-            _table[name] = list = new ListenerList();
-        if (list.IndexOf(listener) < 0)
-            list.Items.Add(listener);
+            _table[name] = list = new ListenerList<EventCallback>();
+        if (!list.Contains(listener))
+            list.Add(listener);
     }
 
-    /// <summary>Removes the first equal listener of a name; nothing for an unknown name or listener.</summary>
+    /// <summary>Removes the equal listener of a name; nothing for an unknown name or listener.</summary>
     public void RemoveListener(string name, EventCallback listener)
     {
-        if (_table is null || !_table.TryGetValue(name, out var list))
-            return;
-        var i = list.IndexOf(listener);
-        if (i < 0)
-            return;
-        if (list.Walking > 0)
-        {
-            // A broadcast walks this list by index: leave a gap so that nobody after it is skipped.
-            list.Items[i] = null;
-            list.Gaps++;
-        }
-        else
-        {
-            list.Items.RemoveAt(i);
-        }
+        // During a broadcast the list leaves a gap, so that nobody after it is skipped.
+        if (_table is not null && _table.TryGetValue(name, out var list))
+            list.Remove(listener);
     }
 
     /// <summary>Adds for <see cref="SubscriptionMode.Subscribe"/>, removes for any other mode.</summary>
@@ -87,20 +75,15 @@ public sealed class EventDispatcher
         if (_table is null || !_table.TryGetValue(name, out var list))
             return;
         args ??= EmptyArgs;
-        list.Walking++;
+        list.BeginWalk();
         try
         {
-            for (var i = 0; i < list.Items.Count; i++)
-                list.Items[i]?.Invoke(args);
+            for (var i = 0; i < list.End; i++)
+                list.At(i)?.Invoke(args);
         }
         finally
         {
-            list.Walking--;
-            if (list.Walking == 0 && list.Gaps > 0)
-            {
-                list.Items.RemoveAll(static l => l is null);
-                list.Gaps = 0;
-            }
+            list.EndWalk();
         }
     }
 
@@ -110,37 +93,11 @@ public sealed class EventDispatcher
         if (_table is null)
             return;
         foreach (var list in _table.Values)
-        {
-            if (list.Walking > 0)
-            {
-                for (var i = 0; i < list.Items.Count; i++)
-                    list.Items[i] = null;
-                list.Gaps = list.Items.Count;
-            }
-        }
+            list.Clear();
         _table.Clear();
     }
 
     /// <summary>Number of listeners under a name (0 for an unknown name).</summary>
-    public int ListenerCount(string name)
-    {
-        if (_table is null || !_table.TryGetValue(name, out var list))
-            return 0;
-        return list.Items.Count - list.Gaps;
-    }
-
-    private sealed class ListenerList
-    {
-        public readonly List<EventCallback?> Items = new();
-        public int Walking;
-        public int Gaps;
-
-        public int IndexOf(EventCallback listener)
-        {
-            for (var i = 0; i < Items.Count; i++)
-                if (Items[i] is { } l && l.Equals(listener))
-                    return i;
-            return -1;
-        }
-    }
+    public int ListenerCount(string name) =>
+        _table is not null && _table.TryGetValue(name, out var list) ? list.Count : 0;
 }

@@ -26,10 +26,14 @@ public sealed class ScaleOff : SceneBehaviour
 
     private Transform Scaled => CachedTransform ?? Transform;
 
+    // One scale body and its routine object, taken again at every start while no earlier scale still runs.
+    private ScaleFrames? _frames;
+    private Routine? _routine;
+
     protected override void OnEnabled()
     {
         if (StartMode == ScaleStartMode.ByEnable)
-            StartRoutine(ScaleRoutine());
+            BeginScale();
     }
 
     protected override void OnDisabled() => Scaled.LocalScale = StartScale;
@@ -38,27 +42,87 @@ public sealed class ScaleOff : SceneBehaviour
     public void ActivateProcess()
     {
         if (SceneObject.ActiveInHierarchy)
-            StartRoutine(ScaleRoutine());
+            BeginScale();
     }
 
-    private IEnumerator ScaleRoutine()
+    private void BeginScale()
     {
-        // At least until the next frame.
-        if (Delay > 0f)
-            yield return Wait.Seconds(Delay);
-        else
-            yield return null;
-        var target = Scaled;
-        var s0 = target.LocalScale;
-        var elapsed = 0f;
-        var p = 0f;
-        while (elapsed < Duration)
+        // A scale started while the last one runs goes alongside it, on a body of its own.
+        if (_routine is { IsDone: false })
         {
-            target.LocalScale = Vector3.Lerp(s0, TargetScale, p);
-            elapsed += Time.Delta;
-            p = MathUtil.Clamp01(elapsed / Duration);
-            yield return null;
+            StartRoutine(new ScaleFrames(this).Begin());
+            return;
         }
-        target.LocalScale = TargetScale;
+        _routine = RestartRoutine(_routine, (_frames ??= new ScaleFrames(this)).Begin());
+    }
+
+    /// <summary>
+    /// The delay (at least until the next frame), then the scale from the scale it finds to the target scale
+    /// over the duration, in game time.
+    /// </summary>
+    private sealed class ScaleFrames : IEnumerator
+    {
+        private readonly ScaleOff _owner;
+        private readonly WaitSeconds _delay = new(0f);
+        private int _step;
+        private Transform? _target;
+        private Vector3 _from;
+        private float _elapsed;
+        private float _progress;
+
+        public ScaleFrames(ScaleOff owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public ScaleFrames Begin()
+        {
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var owner = _owner;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    if (owner.Delay > 0f)
+                    {
+                        _delay.Duration = owner.Delay;
+                        Current = _delay;
+                    }
+                    else
+                    {
+                        Current = null;
+                    }
+                    return true;
+                case 1:
+                    Current = null;
+                    _target = owner.Scaled;
+                    _from = _target.LocalScale;
+                    _elapsed = 0f;
+                    _progress = 0f;
+                    _step = 2;
+                    goto case 2;
+                case 2:
+                    if (_elapsed < owner.Duration)
+                    {
+                        _target!.LocalScale = Vector3.Lerp(_from, owner.TargetScale, _progress);
+                        _elapsed += owner.Time.Delta;
+                        _progress = MathUtil.Clamp01(_elapsed / owner.Duration);
+                        return true;
+                    }
+                    _target!.LocalScale = owner.TargetScale;
+                    _step = 3;
+                    _target = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 }

@@ -98,7 +98,10 @@ public class EffectsModule : GameplayModule
             _poisonRefresh = true;
             return;
         }
-        StartRoutine(PoisonRoutine(duration, damage, delay));
+        if (Reusable(_poison, _poisonRoutine))
+            _poisonRoutine = RestartRoutine(_poisonRoutine, (_poison ??= new PoisonFrames(this)).Begin(duration, damage, delay));
+        else
+            StartRoutine(new PoisonFrames(this).Begin(duration, damage, delay));
     }
 
     public void StartFreeze(float duration, float power)
@@ -108,102 +111,262 @@ public class EffectsModule : GameplayModule
             _freezeRefresh = true;
             return;
         }
-        StartRoutine(FreezeRoutine(duration, power));
+        if (Reusable(_freeze, _freezeRoutine))
+            _freezeRoutine = RestartRoutine(_freezeRoutine, (_freeze ??= new FreezeFrames(this)).Begin(duration, power));
+        else
+            StartRoutine(new FreezeFrames(this).Begin(duration, power));
     }
 
     public void StartRecoil(float distance)
     {
         if (_recoilRunning)
             return;
-        StartRoutine(RecoilRoutine(distance));
+        if (Reusable(_recoil, _recoilRoutine))
+            _recoilRoutine = RestartRoutine(_recoilRoutine, (_recoil ??= new RecoilFrames(this)).Begin(distance));
+        else
+            StartRoutine(new RecoilFrames(this).Begin(distance));
     }
 
     private bool Holding => State != GameState.Play;
 
-    private IEnumerator PoisonRoutine(float duration, float damage, float delay)
+    // Each effect keeps one body and the routine object of its last run, and runs on them again: hits that
+    // poison, freeze or push units allocate nothing. A body still running (started again from inside its own
+    // step, say) is left alone and a new one is made.
+    private PoisonFrames? _poison;
+    private FreezeFrames? _freeze;
+    private RecoilFrames? _recoil;
+    private Routine? _poisonRoutine;
+    private Routine? _freezeRoutine;
+    private Routine? _recoilRoutine;
+
+    private static bool Reusable(Frames? body, Routine? routine) =>
+        body is null || (!body.Stepping && (routine is null || routine.IsDone));
+
+    /// <summary>The steps of one effect, written out as a state machine so that the body can be run again.</summary>
+    private abstract class Frames : IEnumerator
     {
-        _poisonRunning = true;
-        var elapsed = 0f;
-        var tickTimer = 0f;
-        _poisonFog = SpawnParticles(EffectKind.PoisonousFog, out var anchor);
-        while (true)
+        protected readonly EffectsModule Module;
+        protected int Step;
+
+        protected Frames(EffectsModule module) => Module = module;
+
+        /// <summary>Inside its own step.</summary>
+        public bool Stepping { get; private set; }
+
+        public object? Current { get; protected set; }
+
+        public bool MoveNext()
         {
-            if (!IsActive || elapsed > duration)
+            Stepping = true;
+            try
             {
-                StopEffect(ref _poisonFog);
-                _poisonRunning = false;
-                _poisonRefresh = false;
-                yield break;
+                return Advance();
             }
-            while (Holding)
-                yield return null;
-            Follow(_poisonFog, anchor);
-            if (_poisonRefresh)
+            finally
             {
-                elapsed = 0f;
-                _poisonRefresh = false;
+                Stepping = false;
             }
-            var dt = Time.Delta;
-            elapsed += dt;
-            tickTimer += dt;
-            if (tickTimer >= delay)
+        }
+
+        protected abstract bool Advance();
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    /// <summary>Damage in ticks for the duration (which a second poison starts again), with a fog on the unit.</summary>
+    private sealed class PoisonFrames : Frames
+    {
+        private float _duration, _damage, _delay, _elapsed, _tickTimer;
+        private Transform? _anchor;
+
+        public PoisonFrames(EffectsModule module) : base(module)
+        {
+        }
+
+        public PoisonFrames Begin(float duration, float damage, float delay)
+        {
+            (_duration, _damage, _delay) = (duration, damage, delay);
+            Step = 0;
+            Current = null;
+            _anchor = null;
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            var m = Module;
+            switch (Step)
             {
-                tickTimer = 0f;
-                _unit?.ApplyDamage(damage);
+                case 0:
+                    m._poisonRunning = true;
+                    _elapsed = 0f;
+                    _tickTimer = 0f;
+                    m._poisonFog = m.SpawnParticles(EffectKind.PoisonousFog, out _anchor);
+                    goto case 1;
+                case 1:
+                    if (!m.IsActive || _elapsed > _duration)
+                    {
+                        StopEffect(ref m._poisonFog);
+                        m._poisonRunning = false;
+                        m._poisonRefresh = false;
+                        Step = 3;
+                        _anchor = null;
+                        return false;
+                    }
+                    goto case 2;
+                case 2:
+                    // Held while the battle does not play.
+                    if (m.Holding)
+                    {
+                        Step = 2;
+                        return true;
+                    }
+                    Follow(m._poisonFog, _anchor);
+                    if (m._poisonRefresh)
+                    {
+                        _elapsed = 0f;
+                        m._poisonRefresh = false;
+                    }
+                    var dt = m.Time.Delta;
+                    _elapsed += dt;
+                    _tickTimer += dt;
+                    Step = 1;
+                    if (_tickTimer >= _delay)
+                    {
+                        _tickTimer = 0f;
+                        m._unit?.ApplyDamage(_damage);
+                    }
+                    return true;
+                default:
+                    return false;
             }
-            yield return null;
         }
     }
 
-    private IEnumerator FreezeRoutine(float duration, float power)
+    /// <summary>A slow-down for the duration (which a second freeze starts again), with ice on the unit.</summary>
+    private sealed class FreezeFrames : Frames
     {
-        _freezeRunning = true;
-        if (_unit is not null)
-            _unit.Freeze = MathUtil.Clamp01(power * 0.01f);
-        var elapsed = 0f;
-        _iceEffect = SpawnParticles(EffectKind.IceSubeffect, out var anchor);
-        while (true)
+        private float _duration, _power, _elapsed;
+        private Transform? _anchor;
+
+        public FreezeFrames(EffectsModule module) : base(module)
         {
-            if (!IsActive || elapsed > duration)
+        }
+
+        public FreezeFrames Begin(float duration, float power)
+        {
+            (_duration, _power) = (duration, power);
+            Step = 0;
+            Current = null;
+            _anchor = null;
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            var m = Module;
+            switch (Step)
             {
-                StopEffect(ref _iceEffect);
-                if (_unit is not null)
-                    _unit.Freeze = 0f;
-                _freezeRunning = false;
-                _freezeRefresh = false;
-                yield break;
+                case 0:
+                    m._freezeRunning = true;
+                    if (m._unit is not null)
+                        m._unit.Freeze = MathUtil.Clamp01(_power * 0.01f);
+                    _elapsed = 0f;
+                    m._iceEffect = m.SpawnParticles(EffectKind.IceSubeffect, out _anchor);
+                    goto case 1;
+                case 1:
+                    if (!m.IsActive || _elapsed > _duration)
+                    {
+                        StopEffect(ref m._iceEffect);
+                        if (m._unit is not null)
+                            m._unit.Freeze = 0f;
+                        m._freezeRunning = false;
+                        m._freezeRefresh = false;
+                        Step = 3;
+                        _anchor = null;
+                        return false;
+                    }
+                    goto case 2;
+                case 2:
+                    if (m.Holding)
+                    {
+                        Step = 2;
+                        return true;
+                    }
+                    Follow(m._iceEffect, _anchor);
+                    if (m._freezeRefresh)
+                    {
+                        _elapsed = 0f;
+                        m._freezeRefresh = false;
+                    }
+                    _elapsed += m.Time.Delta;
+                    Step = 1;
+                    return true;
+                default:
+                    return false;
             }
-            while (Holding)
-                yield return null;
-            Follow(_iceEffect, anchor);
-            if (_freezeRefresh)
-            {
-                elapsed = 0f;
-                _freezeRefresh = false;
-            }
-            elapsed += Time.Delta;
-            yield return null;
         }
     }
 
-    private IEnumerator RecoilRoutine(float distance)
+    /// <summary>A push back over the push time, then a cooldown in which further pushes are ignored.</summary>
+    private sealed class RecoilFrames : Frames
     {
-        _recoilRunning = true;
-        var elapsed = 0f;
-        var displaced = 0f;
-        while (IsActive && elapsed <= PushTime)
+        private float _distance, _elapsed, _displaced;
+
+        public RecoilFrames(EffectsModule module) : base(module)
         {
-            while (Holding)
-                yield return null;
-            elapsed += Time.Delta;
-            var target = MathUtil.Lerp(0f, distance, MathUtil.Clamp01(elapsed / PushTime));
-            if (_unit is not null)
-                _unit.CachedTransform.Position += Vector3.UnitX * (target - displaced);
-            displaced = target;
-            yield return null;
         }
-        yield return _recoilCooldown;
-        _recoilRunning = false;
+
+        public RecoilFrames Begin(float distance)
+        {
+            _distance = distance;
+            Step = 0;
+            Current = null;
+            return this;
+        }
+
+        protected override bool Advance()
+        {
+            var m = Module;
+            switch (Step)
+            {
+                case 0:
+                    m._recoilRunning = true;
+                    _elapsed = 0f;
+                    _displaced = 0f;
+                    goto case 1;
+                case 1:
+                    Current = null;
+                    if (!(m.IsActive && _elapsed <= PushTime))
+                    {
+                        // The cooldown, then the end.
+                        Current = m._recoilCooldown;
+                        Step = 3;
+                        return true;
+                    }
+                    goto case 2;
+                case 2:
+                    if (m.Holding)
+                    {
+                        Step = 2;
+                        return true;
+                    }
+                    _elapsed += m.Time.Delta;
+                    var target = MathUtil.Lerp(0f, _distance, MathUtil.Clamp01(_elapsed / PushTime));
+                    if (m._unit is not null)
+                        m._unit.CachedTransform.Position += Vector3.UnitX * (target - _displaced);
+                    _displaced = target;
+                    Step = 1;
+                    return true;
+                case 3:
+                    Current = null;
+                    m._recoilRunning = false;
+                    Step = 4;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>A particle effect of the kind at the unit's centre, playing; none when the pool gives none.</summary>

@@ -207,9 +207,10 @@ public class HealthModule : GameplayModule
         _fill.Offset = new Vector3((width - _fillWidth) * 0.5f, _fill.Offset.Y, _fill.Offset.Z);
     }
 
+    // Turning the bar to the camera is for the picture only: nothing to do where nothing draws.
     protected override void OnAfterFrame()
     {
-        if (!IsActive || RotatablePanel is null || !IsHealthBarVisible)
+        if (!IsActive || RotatablePanel is null || !IsHealthBarVisible || !Host.Draws)
             return;
         if (_camera is null || _camera.IsDestroyed || !_camera.IsActiveAndEnabled)
         {

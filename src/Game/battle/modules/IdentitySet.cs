@@ -8,8 +8,17 @@ namespace CastleDefence.Game.Battle;
 /// </summary>
 internal sealed class IdentitySet<T> where T : class
 {
-    private T?[] _slots = new T?[16];
+    private T?[] _slots;
     private int _count;
+
+    public IdentitySet(int capacity = 16)
+    {
+        // A power of two, at least 16.
+        var size = 16;
+        while (size < capacity)
+            size *= 2;
+        _slots = new T?[size];
+    }
 
     public int Count => _count;
 

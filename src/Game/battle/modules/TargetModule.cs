@@ -15,10 +15,11 @@ public class TargetModule : GameplayModule
     // Above this many targets a set answers the membership test of every stay report (a zone may hold
     // hundreds); below it the list is searched.
     private const int SetFrom = 16;
+    private const int InitialCapacity = 64;
 
     private List<IDamageable>? _targets;
     // The same objects as the list while it is long.
-    private readonly IdentitySet<IDamageable> _listed = new();
+    private readonly IdentitySet<IDamageable> _listed = new(2 * InitialCapacity);
     private bool _setInUse;
     private TargetSelector? _selector;
     private ZoneTrigger? _zone;
@@ -40,7 +41,8 @@ public class TargetModule : GameplayModule
     public override void Init(GamePoolObject owner)
     {
         base.Init(owner);
-        _targets ??= new List<IDamageable>();
+        // Sized for a crowded zone at once: a pooled unit's list then never grows during a battle.
+        _targets ??= new List<IDamageable>(InitialCapacity);
         _selector = new TargetSelector();
         _referencePoint = Vector3.Zero;
         _zone = owner.GetGameplayComponent(GameplayModuleKind.ZoneTrigger) as ZoneTrigger;
@@ -60,7 +62,10 @@ public class TargetModule : GameplayModule
     public override void Deactivate()
     {
         base.Deactivate();
-        Targets.Clear();
+        var targets = Targets;
+        for (var i = 0; i < targets.Count; i++)
+            Unmark(targets[i]);
+        targets.Clear();
         _listed.Clear();
         _setInUse = false;
         ShotTarget = null;
@@ -106,6 +111,23 @@ public class TargetModule : GameplayModule
         Targets.Add(target);
         if (_setInUse)
             _listed.Add(target);
+        (target as GamePoolObject)?.ListedBy.Add(this);
+    }
+
+    // Takes this module off the target's list of the modules that hold it.
+    private void Unmark(IDamageable target)
+    {
+        if (target is not GamePoolObject obj)
+            return;
+        var by = obj.ListedBy;
+        for (var i = by.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(by[i], this))
+            {
+                by.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     public void RemoveTarget(IDamageable target)
@@ -122,16 +144,21 @@ public class TargetModule : GameplayModule
         targets.RemoveAt(IndexOf(targets, target));
         if (_setInUse)
             _listed.Remove(target);
+        Unmark(target);
         return true;
     }
 
     private void HandleZoneTarget(IDamageable target, bool entered)
     {
+        // A target already listed passed every test when it was listed: the stay of a listed target (the
+        // usual report) ends here.
+        if (entered && HasTarget(target))
+            return;
         if (_owner is not null && target.Owner == _owner.Owner)
             return;
         if (entered)
         {
-            if (target.IsActive && !HasTarget(target))
+            if (target.IsActive)
             {
                 List(target);
                 ConsiderTarget(target);

@@ -16,9 +16,8 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
     private int _experience;
     private bool _countedActive;
     private readonly object[] _killArgs = new object[1];
-    private EventCallback? _killedCallback;
     private Action? _refreshCallback;
-    private EventDispatcher? _events;
+    private bool _hearsKills;
 
     public WarriorKind Kind { get; set; }
 
@@ -186,19 +185,27 @@ public class BaseUnit : GamePoolObject, IDamageable, IWarrior
         _rotatable.Target = _targetModule?.ShotTarget?.GetCenter(SceneObject);
     }
 
+    // One listener of the kill event stands for every unit: a kill matters to a unit only when its targets hold
+    // the killed object (it drops it from them), and the object knows the target modules that hold it, so a
+    // kill is told to those units rather than to every unit on the field.
+    private static readonly EventCallback KillRouter = TellKill;
+
+    private static void TellKill(object[] args)
+    {
+        if (args.Length == 0 || args[0] is not GamePoolObject killed)
+            return;
+        var by = killed.ListedBy;
+        // Each unit told drops the killed object, which takes its module off this list.
+        for (var i = by.Count - 1; i >= 0; i--)
+            if (i < by.Count && by[i].Owner is BaseUnit { _hearsKills: true } unit)
+                unit.HandleKilledObject(args);
+    }
+
     private void ListenToEvents(GameManager? manager, bool listen)
     {
-        _killedCallback ??= HandleKilledObject;
+        _hearsKills = listen;
         if (listen)
-        {
-            _events = manager?.EventsManager;
-            _events?.AddListener(GameplayEvent.OnKillSomeObject, _killedCallback);
-        }
-        else
-        {
-            _events?.RemoveListener(GameplayEvent.OnKillSomeObject, _killedCallback);
-            _events = null;
-        }
+            manager?.EventsManager?.AddListener(GameplayEvent.OnKillSomeObject, KillRouter);
         if (_targetModule is null)
             return;
         _refreshCallback ??= HandleRefreshTarget;

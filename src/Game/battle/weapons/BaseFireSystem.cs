@@ -19,6 +19,8 @@ public abstract class BaseFireSystem : GameplayModule
     private RechargeState _rechargeState;
     private float _rechargeTimer;
     private Routine? _rechargeRoutine;
+    // The routine object of the last start, taken again at the next one.
+    private Routine? _routineObject;
     private WeaponFrames? _frames;
 
     /// <summary>A shot may be started.</summary>
@@ -61,7 +63,7 @@ public abstract class BaseFireSystem : GameplayModule
     protected void StartWeaponRoutine()
     {
         StopRoutine(_rechargeRoutine);
-        _rechargeRoutine = StartRoutine(_frames ??= new WeaponFrames(this));
+        _rechargeRoutine = _routineObject = RestartRoutine(_routineObject, _frames ??= new WeaponFrames(this));
     }
 
     /// <summary>One frame of the weapon itself, after the recharge's frame, while the weapon is active.</summary>

@@ -6,6 +6,11 @@ namespace CastleDefence.Game.Core;
 public sealed class WalletUIController : SceneBehaviour
 {
     private Wallet? _wallet;
+    // The amount the label shows: a change of another balance (or the same amount again) builds no new text.
+    private int _shown;
+    private string? _shownBefore;
+    private bool _shownGrouped;
+    private string? _shownText;
 
     public CurrencyKind CurrencyKind { get; set; }
 
@@ -49,7 +54,14 @@ public sealed class WalletUIController : SceneBehaviour
 
     private void Show(int amount)
     {
-        if (CoinsText is not null)
-            CoinsText.Text = Wallet.FormatAmount(amount, TextBefore, FormatPrice);
+        if (CoinsText is null)
+            return;
+        if (_shownText is not null && ReferenceEquals(CoinsText.Text, _shownText) && amount == _shown &&
+            ReferenceEquals(TextBefore, _shownBefore) && FormatPrice == _shownGrouped)
+            return;
+        CoinsText.Text = _shownText = Wallet.FormatAmount(amount, TextBefore, FormatPrice);
+        _shown = amount;
+        _shownBefore = TextBefore;
+        _shownGrouped = FormatPrice;
     }
 }

@@ -72,20 +72,27 @@ internal static class PrefabParts
         new AnimationData { Kind = AnimationKind.Attack, Clip = "Attack", FadeDuration = 0.05f, ActionDelay = actionDelay },
     };
 
+    // The poses move the model alone, which only the picture shows: where nothing draws they are skipped.
     private static void IdlePose(SceneObject model, float time, float weight)
     {
+        if (!model.Host.Draws)
+            return;
         model.Transform.LocalPosition = new Vector3(0f, MathF.Sin(time * MathF.PI) * 0.02f * weight, 0f);
         model.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private static void RunPose(SceneObject model, float time, float weight)
     {
+        if (!model.Host.Draws)
+            return;
         model.Transform.LocalPosition = new Vector3(0f, MathF.Abs(MathF.Sin(time * 10f)) * 0.12f * weight, 0f);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.08f * weight);
     }
 
     private static void AttackPose(SceneObject model, float time, float weight)
     {
+        if (!model.Host.Draws)
+            return;
         var swing = MathF.Sin(MathUtil.Clamp01(time / 0.6f) * MathF.PI);
         model.Transform.LocalPosition = new Vector3(0f, 0f, swing * 0.25f * weight);
         model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing * 0.45f * weight);

@@ -80,7 +80,7 @@ public sealed class LevelUIController : UIController
         _shownLevel = levels.Level;
         if (levels.Experience != _shownExperience || levels.ExperienceToNext != _shownNeed)
         {
-            var text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", levels.Experience, levels.ExperienceToNext);
+            var text = string.Create(CultureInfo.InvariantCulture, $"{levels.Experience}/{levels.ExperienceToNext}");
             for (var i = 0; i < ExperienceLabels.Length; i++)
                 if (ExperienceLabels[i] is not null)
                     ExperienceLabels[i].Text = text;

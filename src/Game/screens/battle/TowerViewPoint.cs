@@ -1,4 +1,5 @@
 using System.Globalization;
+using CastleDefence.Platform.Render;
 using Corvane.Audio;
 
 namespace CastleDefence.Game.Screens.Battle;
@@ -64,11 +65,43 @@ public sealed class TowerViewPoint : GameplayObject
 
     protected override void OnAfterFrame() => FollowButtonPoint();
 
+    // What the button was last placed from: while the point, the camera and the screen stay as they were (all
+    // through a battle, as a rule), the button stays where it is and nothing is projected again. The world
+    // marks of the transforms tell a move without working out a position.
+    private Transform? _placedFrom;
+    private long _placedFromStamp;
+    private Camera? _placedCamera;
+    private long _placedCameraStamp;
+    private float _placedFieldOfView;
+    private Vector2 _placedScreen;
+    private Vector3 _placedAt;
+    private RenderRegistry? _render;
+
     private void FollowButtonPoint()
     {
         if (ActualTowerPoint is not { } point || !point.Exists())
             return;
-        var at = point.ButtonPoint.Exists() ? point.ButtonPoint.Transform.Position : point.Transform.Position;
-        TowerBuilPanelScreen.PlaceAtWorld(CachedTransform ?? Transform, at, clampInside: false);
+        var from = point.ButtonPoint.Exists() ? point.ButtonPoint.Transform : point.Transform;
+        var node = CachedTransform ?? Transform;
+        var camera = (_render ??= RenderRegistry.Of(Host)).MainCamera;
+        if (camera is null)
+            return;
+        var screen = Host.Input.ScreenSize;
+        if (ReferenceEquals(camera, _placedCamera) && ReferenceEquals(from, _placedFrom) &&
+            from.WorldStamp == _placedFromStamp && camera.Transform.WorldStamp == _placedCameraStamp &&
+            camera.FieldOfView == _placedFieldOfView && screen == _placedScreen && node.LocalPosition == _placedAt)
+            return;
+        if (!TowerBuilPanelScreen.PlaceAtWorld(node, from.Position, clampInside: false))
+        {
+            _placedCamera = null;
+            return;
+        }
+        _placedCamera = camera;
+        _placedCameraStamp = camera.Transform.WorldStamp;
+        _placedFrom = from;
+        _placedFromStamp = from.WorldStamp;
+        _placedFieldOfView = camera.FieldOfView;
+        _placedScreen = screen;
+        _placedAt = node.LocalPosition;
     }
 }

@@ -140,4 +140,58 @@ public sealed class DispatcherTests
         list.Invoke();
         Assert.Equal(new[] { "X", "Y", "D", "Y" }, _calls);
     }
+
+    [Fact]
+    public void Removals_from_a_long_list_keep_the_order_of_the_rest_and_the_last_added_occurrence_goes()
+    {
+        var list = new ListenerList<Action>();
+        var order = new List<int>();
+        var listeners = Enumerable.Range(0, 40).Select(i => (Action)(() => order.Add(i))).ToArray();
+        foreach (var l in listeners)
+            list.Add(l);
+        list.Add(listeners[5]);
+        list.Add(listeners[7]);
+        // Three in four go: enough gaps for the list to close them up on the way.
+        for (var i = 0; i < 40; i++)
+            if (i % 4 != 0)
+                Assert.True(list.Remove(listeners[i]));
+        Assert.False(list.Remove(listeners[1]));
+        // 5 and 7 were in twice: their later occurrence went, the first one stays.
+        list.Invoke();
+        Assert.Equal(Enumerable.Range(0, 40).Where(i => i % 4 == 0 || i is 5 or 7), order);
+
+        order.Clear();
+        Assert.True(list.Remove(listeners[5]));
+        Assert.False(list.Contains(listeners[5]));
+        list.Add(listeners[5]);
+        list.Invoke();
+        Assert.Equal(Enumerable.Range(0, 40).Where(i => i % 4 == 0 || i == 7).Append(5), order);
+        Assert.Equal(12, list.Count);
+    }
+
+    [Fact]
+    public void A_broadcast_over_a_list_with_gaps_reaches_each_listener_once()
+    {
+        var callbacks = new EventCallback[30];
+        for (var i = 0; i < callbacks.Length; i++)
+        {
+            var n = i;
+            callbacks[i] = _ => _calls.Add(n.ToString());
+        }
+        // Listener 2 removes a later one and adds back an earlier one while the event runs.
+        callbacks[2] = _ =>
+        {
+            _calls.Add("2");
+            _dispatcher.RemoveListener("E", callbacks[29]);
+            _dispatcher.AddListener("E", callbacks[0]);
+        };
+        foreach (var c in callbacks)
+            _dispatcher.AddListener("E", c);
+        for (var i = 0; i < 30; i += 3)
+            _dispatcher.RemoveListener("E", callbacks[i]);
+        _dispatcher.Broadcast("E");
+        var expected = Enumerable.Range(0, 29).Where(i => i % 3 != 0).Append(0).Select(i => i.ToString());
+        Assert.Equal(expected, _calls);
+        Assert.Equal(_calls.Count, _dispatcher.ListenerCount("E"));
+    }
 }

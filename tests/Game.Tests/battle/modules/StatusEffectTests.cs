@@ -69,6 +69,14 @@ public sealed class StatusEffectTests : GameTestBase
         Assert.False(Effects(unit).PoisonRunning);
         Assert.Null(Effects(unit).PoisonFog);
         Assert.False(fog.IsActive);
+
+        // A later poison runs its whole course again, with its own values.
+        Poison(unit, 0.6f, 5f, 0.25f);
+        Assert.True(Effects(unit).PoisonRunning);
+        Assert.NotNull(Effects(unit).PoisonFog);
+        Host.RunFor(2f);
+        Assert.Equal(50f, Lost(unit));
+        Assert.False(Effects(unit).PoisonRunning);
     }
 
     [Fact]

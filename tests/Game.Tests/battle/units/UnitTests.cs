@@ -88,6 +88,29 @@ public sealed class UnitTests : GameTestBase
     }
 
     [Fact]
+    public void A_kill_reaches_the_units_whose_targets_hold_the_killed_one_before_it_leaves_the_field()
+    {
+        var near = Spawn(WarriorKind.Archer, OwnerSide.Player, 26f);
+        var alsoNear = Spawn(WarriorKind.Archer, OwnerSide.Player, 26f, 2f);
+        var foe = Spawn(WarriorKind.Goblin, OwnerSide.Enemy, 30f);
+        var other = Spawn(WarriorKind.Goblin, OwnerSide.Enemy, 30f, 1f);
+        Host.Step();
+        Assert.Contains(foe, near.TargetModule!.Targets);
+        Assert.Contains(foe, alsoNear.TargetModule!.Targets);
+
+        // Heard after the units: by then both archers have let the killed one go and picked the other.
+        var heldAtKill = -1;
+        _manager.EventsManager.AddListener(GameplayEvent.OnKillSomeObject, _ =>
+            heldAtKill = (near.TargetModule.HasTarget(foe) ? 1 : 0) + (alsoNear.TargetModule.HasTarget(foe) ? 1 : 0));
+        foe.ApplyDamage(1e6f);
+        Assert.Equal(0, heldAtKill);
+        Assert.Same(other, near.TargetModule.ShotTarget);
+        Assert.Same(other, alsoNear.TargetModule.ShotTarget);
+        Assert.Empty(foe.ListedBy);
+        Assert.Equal(2, other.ListedBy.Count);
+    }
+
+    [Fact]
     public void A_killed_player_unit_only_counts_as_lost()
     {
         var hero = Spawn(WarriorKind.Warrior, OwnerSide.Player, 28f);
