@@ -27,6 +27,7 @@ public static class GameScenes
         GameFloors.Register();
         AddOverlays ??= DebugConsoleOverlay.Add;
         scenes.Register(Game, BattleScene.Build);
+        scenes.Register(BattleGameScene.SceneName, BattleGameScene.Build);
     }
 
     /// <summary>Runs the overlay hook for a freshly built scene.</summary>
