@@ -196,13 +196,15 @@ public static class Program
             Console.Error.WriteLine("castle-defence: the game registers no scenes.");
             return false;
         }
-        var index = options.Scene is null ? 0 : host.Scenes.IndexOf(options.Scene);
+        // The first scene leads to the main menu; a scripted battle is played in the battle scene.
+        var sceneName = options.Scene ?? (options.Scenario is not null ? GameScenes.Game : null);
+        var index = sceneName is null ? 0 : host.Scenes.IndexOf(sceneName);
         if (index < 0)
         {
             var names = new List<string>();
             for (var i = 0; i < host.Scenes.Count; i++)
                 names.Add(host.Scenes.NameOf(i)!);
-            Console.Error.WriteLine($"castle-defence: unknown scene '{options.Scene}'; the scenes are: {string.Join(", ", names)}.");
+            Console.Error.WriteLine($"castle-defence: unknown scene '{sceneName}'; the scenes are: {string.Join(", ", names)}.");
             return false;
         }
         host.Scenes.LoadNow(index);
@@ -218,8 +220,10 @@ public static class Program
             Usage: CastleDefence [options]
 
             Options:
-              --scene NAME         open the scene NAME instead of the first one (scenes: Game, BattleGame)
-              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege)
+              --scene NAME         open the scene NAME instead of the first one, which leads to the main
+                                   menu (scenes: "License and Policy", Menu, Game, BattleGame)
+              --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege);
+                                   it opens the battle scene unless --scene names another
               --frames N           run N frames, then quit (N at least 1)
               --screenshot PATH    save frame N (--frames, default 60) as a PNG image at PATH, then quit
               --frame-times        measure every frame in the window and print, when the game ends, the

@@ -7,7 +7,7 @@ namespace CastleDefence.Game.Scenes;
 /// </summary>
 public static class BattleGameScene
 {
-    public const string SceneName = "BattleGame";
+    public const string SceneName = GameScenes.BattleGame;
 
     /// <summary>
     /// How close to the enemy castle's point a player's unit is taken off the field. The castle's body reaches

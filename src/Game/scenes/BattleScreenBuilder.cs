@@ -71,6 +71,8 @@ public static class BattleScreenBuilder
         view.SplashGroup = BuildSplash(panel);
         view.SplashDuration = 1f;
         view.PausePanel = BuildPausePanel(panel, view, texts);
+        // Escape opens the pause panel and closes it again, while the battle screen is shown.
+        panel.AddBehaviour<BattlePauseKey>().View = view;
 
         var menu = menuObject.AddBehaviour<Menu>();
         menu.OrientationStyle = MenuOrientationStyle.Horizontal;

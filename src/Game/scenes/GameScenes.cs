@@ -3,8 +3,17 @@ namespace CastleDefence.Game.Scenes;
 /// <summary>The game's scenes, in build order. The executable registers them before opening the first one.</summary>
 public static class GameScenes
 {
+    /// <summary>The first scene (build index 0): the player's consent and the start-up; today it goes on to the menu.</summary>
+    public const string LicenseAndPolicy = "License and Policy";
+
+    /// <summary>The menu scene (build index 1): the main menu and every screen around the battles.</summary>
+    public const string Menu = "Menu";
+
     /// <summary>The battle scene of the stage and records modes.</summary>
     public const string Game = "Game";
+
+    /// <summary>The scene of the online battle, where the bot plays the enemy castle.</summary>
+    public const string BattleGame = "BattleGame";
 
     /// <summary>
     /// Called with every scene right after it is built, to add what lies over every scene (the on-screen
@@ -26,8 +35,10 @@ public static class GameScenes
     {
         GameFloors.Register();
         AddOverlays ??= DebugConsoleOverlay.Add;
+        scenes.Register(LicenseAndPolicy, LicenseAndPolicyScene.Build);
+        scenes.Register(Menu, MenuScene.Build);
         scenes.Register(Game, BattleScene.Build);
-        scenes.Register(BattleGameScene.SceneName, BattleGameScene.Build);
+        scenes.Register(BattleGame, BattleGameScene.Build);
     }
 
     /// <summary>Runs the overlay hook for a freshly built scene.</summary>
