@@ -48,8 +48,8 @@ public static class BattleGameScene
 
         var layers = new SceneObject("Logic Layers", root);
         var choice = layers.AddBehaviour<DefenseOrAttackData>();
-        choice.Configure(playerCastle, enemyCastle, BotWeightSettings.Pair(bot.choice.playerCastleAttackWeights),
-            BotWeightSettings.Pair(bot.choice.enemyCastleHpDefenseWeights), weights, bot.choice.nearApposingFactor);
+        choice.Configure(playerCastle, enemyCastle, bot.choice.PlayerCastleAttackWeights,
+            bot.choice.EnemyCastleHpDefenseWeights, weights, bot.choice.nearApposingFactor);
         var attack = layers.AddBehaviour<AttackZoneLogic>();
         attack.Configure(bot.attackZone.tactics, weights, bot.attackZone.nearApposingFactor);
         var defense = layers.AddBehaviour<DefenseZoneLogic>();

@@ -33,6 +33,9 @@ public sealed class BotChoiceSettings
     [JsonPropertyName("playerCastleAttackWeights")] public float[] playerCastleAttackWeights { get; set; } = { 0f, 0f };
     [JsonPropertyName("enemyCastleHpDefenseWeights")] public float[] enemyCastleHpDefenseWeights { get; set; } = { 0f, 0f };
     [JsonPropertyName("nearApposingFactor")] public float nearApposingFactor { get; set; } = 0.5f;
+
+    [JsonIgnore] public Vector2 PlayerCastleAttackWeights => BotWeightSettings.Pair(playerCastleAttackWeights);
+    [JsonIgnore] public Vector2 EnemyCastleHpDefenseWeights => BotWeightSettings.Pair(enemyCastleHpDefenseWeights);
 }
 
 public sealed class BotAttackZoneSettings

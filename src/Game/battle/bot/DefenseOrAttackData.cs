@@ -60,8 +60,8 @@ public sealed class DefenseOrAttackData : BaseLogicLayer
     public EnemyChoice CalculateEnemyChoice(BattleGrid grid)
     {
         var castleData = (_database ??= GameplayDatabase.Instance)?[PoolObjectType.OwnerObject].Get(CastleDataName);
-        if (!_enemyCastle.Exists() || !_playerCastle.Exists())
-            ReportOnce(ref _reportedCastles, "a castle is not set; its health counts as full.");
+        if ((!_enemyCastle.Exists() || !_playerCastle.Exists()) && !_reportedCastles)
+            Report(ref _reportedCastles, "a castle is not set; its health counts as full.");
 
         var enemyRatio = _enemyCastle.Exists() ? Ratio(_enemyCastle.Health, _enemyCastle.StartHealth) : 1f;
         var defenseWeight = LogicScores.Lerp(_enemyCastleHpDefenseWeights.X, _enemyCastleHpDefenseWeights.Y, enemyRatio);
@@ -69,7 +69,8 @@ public sealed class DefenseOrAttackData : BaseLogicLayer
         var playerMax = 0f;
         if (castleData is null)
         {
-            ReportOnce(ref _reportedCastleData, "no \"" + CastleDataName + "\" data in the database; the player's castle counts as at full health.");
+            if (!_reportedCastleData)
+                Report(ref _reportedCastleData, "no \"" + CastleDataName + "\" data in the database; the player's castle counts as at full health.");
         }
         else
         {
@@ -93,10 +94,8 @@ public sealed class DefenseOrAttackData : BaseLogicLayer
     private static float Ratio(float value, float of) =>
         of > 0f && float.IsFinite(of) && float.IsFinite(value) ? MathUtil.Clamp01(value / of) : 1f;
 
-    private static void ReportOnce(ref bool reported, string message)
+    private static void Report(ref bool reported, string message)
     {
-        if (reported)
-            return;
         reported = true;
         Log.Error("[Class = DefenseOrAttackData, method = CalculateEnemyChoice] : " + message);
     }
