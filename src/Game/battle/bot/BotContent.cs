@@ -192,8 +192,8 @@ public sealed class BotContent
             problems.Add("cannon.fires: " + kind + " is listed twice");
         foreach (var f in cannon.fires)
         {
-            if (f.kind == CannonballKind.Melee)
-                problems.Add("cannon.fires: Melee is not a cannonball");
+            if (f.kind is < CannonballKind.FireBaseCannonball or > CannonballKind.IceMultiCannonball)
+                problems.Add("cannon.fires: " + f.kind + " is not a cannonball");
             else if (library is not null && library.FindTemplate(PoolKeys.BulletKey(f.kind)) is null)
                 problems.Add("cannon.fires: " + f.kind + " has no cannonball template");
         }
