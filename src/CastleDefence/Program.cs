@@ -82,7 +82,12 @@ public static class Program
         }
         using var fileLog = AttachLogs(host);
         HostServices.Install(host);
-        var server = EmbeddedScoreServer.Start(host);
+        if (!EmbeddedScoreServer.Connect(host, options.ServerUrl, out var server, out var serverError))
+        {
+            Console.Error.WriteLine($"castle-defence: {serverError}");
+            host.Dispose();
+            return ExitUsage;
+        }
         try
         {
             if (!OpenFirstScene(host, options))
@@ -120,7 +125,11 @@ public static class Program
         using var host = new HeadlessHost(preferences: FilePreferences.OpenDefault(), device: new SystemDeviceInfo());
         using var fileLog = AttachLogs(host);
         HostServices.Install(host);
-        var server = EmbeddedScoreServer.Start(host);
+        if (!EmbeddedScoreServer.Connect(host, options.ServerUrl, out var server, out var serverError))
+        {
+            Console.Error.WriteLine($"castle-defence: {serverError}");
+            return ExitUsage;
+        }
         try
         {
             return RunHeadlessFrames(host, options);
@@ -244,6 +253,9 @@ public static class Program
                                    --campaign plays stages 1 to N in order on one profile (a lost stage
                                    is tried up to three times), buying upgrades between battles with
                                    what was earned (unless --no-upgrades), one line per battle
+              --server URL         play with the score server at URL (https, or http on this machine)
+                                   instead of the one the game runs itself; its secrets are read from
+                                   score-client.settings.json in the data folder
               --check-content [PATH]
                                    check the game's data files (or those in the folder PATH), print one
                                    line per content area and every problem, then quit (0 when valid)
@@ -264,6 +276,7 @@ public static class Program
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
         public string? ContentPath { get; private set; }
+        public string? ServerUrl { get; private set; }
         public Game.Scenes.SimulationOptions? Simulation { get; private set; }
 
         /// <summary>The options, or null with the reason when the command line is wrong.</summary>
@@ -331,6 +344,13 @@ public static class Program
                         if (Array.IndexOf(GameScenes.Scenarios, scenario) < 0)
                             return Fail($"unknown scenario '{scenario}'; the scenarios are: {string.Join(", ", GameScenes.Scenarios)}", out error);
                         o.Scenario = scenario;
+                        break;
+                    case "--server":
+                        if (!TakeValue(args, ref i, arg, inline, out var url, out error))
+                            return null;
+                        if (!global::Server.ServerEndpoint.CheckUrl(url, out _, out var urlError))
+                            return Fail($"'--server': {urlError}", out error);
+                        o.ServerUrl = url;
                         break;
                     case "--screenshot":
                         if (!TakeValue(args, ref i, arg, inline, out var path, out error))

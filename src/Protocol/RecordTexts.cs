@@ -110,3 +110,28 @@ public static class TimersText
     public static bool TryParseId(string? text, out byte id) =>
         PayloadLine.TryByte(text ?? "", out id) && id != 0;
 }
+
+/// <summary>The custom record's text as the server keeps it.</summary>
+public static class CustomRecordText
+{
+    public const int MaxLength = 2048;
+
+    /// <summary>What a fresh custom record of the game reads as: its default values.</summary>
+    public const string Fresh = "flagValue=False;intValue=0;floatValue=0;doubleValue=0;";
+
+    /// <summary>
+    /// A custom text is stored when it is short and holds none of the characters that would break the
+    /// answers carrying it ("|", "~", braces, back quote) and no control characters.
+    /// </summary>
+    public static bool IsStorable(string? text)
+    {
+        if (text is null || text.Length is < 2 or > MaxLength)
+            return false;
+        foreach (var ch in text)
+        {
+            if (char.IsControl(ch) || ch is '|' or '~' or '{' or '}' or '`')
+                return false;
+        }
+        return true;
+    }
+}

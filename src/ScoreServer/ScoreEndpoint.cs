@@ -13,6 +13,7 @@ namespace CastleDefence.ScoreServer;
 /// - "s" (an encrypted payload) is a data request of the player whose session is in the HTTP cookie
 ///   "sess", else 401; a payload that does not decipher or read is 400;
 /// - "acmd" = 1 ends the player's session; "com" has no command this server knows (400);
+/// - "cmd" = 4 is the game's reply to a cookie request: accepted, answered with an empty text;
 /// - otherwise it is a session request: with "f" (which must be right, else 403) a first request that
 ///   starts a session, without it a check of the running session.
 /// The player is known only by ids this server handed out and looked up (the client id and session id are
@@ -20,10 +21,8 @@ namespace CastleDefence.ScoreServer;
 /// </summary>
 internal sealed class ScoreEndpoint
 {
-    /// <summary>What a fresh custom record of the game reads as: its default values.</summary>
-    public const string FreshCustomRecord = "flagValue=False;intValue=0;floatValue=0;doubleValue=0;";
-
-    public const int MaxCustomTextLength = 2048;
+    public const string FreshCustomRecord = CustomRecordText.Fresh;
+    public const int MaxCustomTextLength = CustomRecordText.MaxLength;
     public const int MaxRatingRows = 100;
     public const double MaxTimerSeconds = 10 * 365 * 24 * 3600.0;
 
@@ -31,6 +30,7 @@ internal sealed class ScoreEndpoint
     private const string ClientCookie = "cid";
     private const string NickCookie = "nik";
     private const byte DeleteSessionCommand = 1;
+    private const byte CookieReplyCommand = 4;
 
     private readonly ProtocolSettings _settings;
     private readonly AesStringCipher _cipher;
@@ -55,7 +55,7 @@ internal sealed class ScoreEndpoint
     {
         var ct = ctx.RequestAborted;
         ctx.Response.Headers.CacheControl = "no-store";
-        if (!ctx.Request.HasFormContentType)
+        if (!RequestGate.IsReadable(ctx.Request))
         {
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
@@ -65,8 +65,9 @@ internal sealed class ScoreEndpoint
         {
             form = await ctx.Request.ReadFormAsync(ct);
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever keeps the form from being read (encoding, size, shape) gets the same refusal.
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
@@ -76,7 +77,7 @@ internal sealed class ScoreEndpoint
         var keys = form["k"];
         if (keys.Count == 0 || !AllMatch(keys, _settings.AccessKey))
         {
-            _log.LogInformation("Refused a request with a wrong or missing access key.");
+            _log.LogDebug("Refused a request with a wrong or missing access key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -87,6 +88,8 @@ internal sealed class ScoreEndpoint
             await AccountCommandAsync(ctx, accountCommand[^1], ct);
         else if (form.ContainsKey("com"))
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+        else if (form.TryGetValue("cmd", out var reply))
+            await CookieReplyAsync(ctx, reply[^1]);
         else
             await SessionRequestAsync(ctx, form, ct);
     }
@@ -110,7 +113,7 @@ internal sealed class ScoreEndpoint
         }
         if (!AllMatch(firstKey, _settings.FirstQueryKey))
         {
-            _log.LogInformation("Refused a first request with a wrong first-query key.");
+            _log.LogDebug("Refused a first request with a wrong first-query key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -143,7 +146,7 @@ internal sealed class ScoreEndpoint
         {
             clientId = Tokens.New();
             playerId = await _store.CreatePlayerAsync(Tokens.Hash(clientId), now, ct);
-            _log.LogInformation("New player {Player}.", playerId);
+            _log.LogDebug("New player {Player}.", playerId);
         }
 
         var session = Tokens.New();
@@ -164,7 +167,7 @@ internal sealed class ScoreEndpoint
             SetHttpCookie(ctx, NickCookie, nick, TimeSpan.FromDays(3650));
         }
         builder.IniComlete("", 0, nick is not null, nick);
-        _log.LogInformation("Session started for player {Player}.", playerId);
+        _log.LogDebug("Session started for player {Player}.", playerId);
         await WriteTextAsync(ctx, builder.ToString());
     }
 
@@ -186,8 +189,23 @@ internal sealed class ScoreEndpoint
         // The player asked to be forgotten on this device: the cookies go too.
         foreach (var name in new[] { SessionCookie, ClientCookie, NickCookie })
             ctx.Response.Cookies.Delete(name, CookieOptions(ctx, null));
-        _log.LogInformation("Session of player {Player} ended at its request.", player);
+        _log.LogDebug("Session of player {Player} ended at its request.", player);
         await WriteTextAsync(ctx, new PlainAnswerBuilder().Command(ServerCommand.GameEnd).ToString());
+    }
+
+    /// <summary>
+    /// The game's reply to a cookie request (the access key and "cmd" = 4, then the cookie or "q" / "err").
+    /// This server asks for no cookie, so the reply is only acknowledged: an empty answer, which the game
+    /// reads as nothing to do. Anything else under "cmd" is a form that does not read.
+    /// </summary>
+    private static Task CookieReplyAsync(HttpContext ctx, string? command)
+    {
+        if (!PayloadLine.TryByte(command ?? "", out var value) || value != CookieReplyCommand)
+        {
+            ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+            return Task.CompletedTask;
+        }
+        return WriteTextAsync(ctx, "");
     }
 
     // ---- encrypted requests ----
@@ -240,7 +258,7 @@ internal sealed class ScoreEndpoint
             }
             case (ServerOperation.Save, GameDataKey.CustomData):
             {
-                var ok = IsStorableCustomText(line.FirstText);
+                var ok = CustomRecordText.IsStorable(line.FirstText);
                 if (ok)
                     await _store.SaveCustomTextAsync(id, line.FirstText, Now, ct);
                 await WriteSecureAsync(ctx, line, key, ok ? "1" : "0");
@@ -295,7 +313,7 @@ internal sealed class ScoreEndpoint
         var claimed = NickRules.IsValid(nick) && await _store.ClaimNickAsync(player, nick, ct) == NickClaim.Claimed;
         if (!claimed)
         {
-            _log.LogInformation("Player {Player} was refused a nick.", player);
+            _log.LogDebug("Player {Player} was refused a nick.", player);
             await WriteSecureAsync(ctx, line, (GameDataKey)(byte)ServerCommand.None, "");
             return;
         }
@@ -315,6 +333,14 @@ internal sealed class ScoreEndpoint
         // A record with a negative balance, level or score is damaged: it is refused, not stored.
         var ok = GameRecordText.TryParseClientRecord(line.FirstText, out var values) &&
                  values is { Level: >= 0, Expa: >= 0, Coins: >= 0, Crystals: >= 0, Score: >= 0, Scene: >= 0, Avatar: >= 0 };
+        // Level and stage only ever grow: a record that lowers either comes from a game that never saw the
+        // player's real record (an empty cache), and storing it would wipe the player's progress.
+        if (ok && await _store.LoadPlayerAsync(player, ct) is { } stored &&
+            (values.Level < stored.Values.Level || values.Scene < stored.Values.Scene))
+        {
+            _log.LogInformation("Refused a record of player {Player} that lowers the level or the stage.", player);
+            ok = false;
+        }
         if (ok)
             await _store.SaveValuesAsync(player, values, Now, ct);
         // The game reads an answer without values as no answer, so both carry one.
@@ -370,22 +396,6 @@ internal sealed class ScoreEndpoint
                string.Join(",", rows.Select(static r => r.Score.ToString(CultureInfo.InvariantCulture))) + "`" +
                (position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "-1") + "`" +
                (record?.Nick ?? "");
-    }
-
-    /// <summary>
-    /// A custom text is stored when it is short and holds none of the characters that would break the
-    /// answers carrying it ("|", "~", braces, back quote) and no control characters.
-    /// </summary>
-    internal static bool IsStorableCustomText(string text)
-    {
-        if (text.Length is < 2 or > MaxCustomTextLength)
-            return false;
-        foreach (var ch in text)
-        {
-            if (char.IsControl(ch) || ch is '|' or '~' or '{' or '}' or '`')
-                return false;
-        }
-        return true;
     }
 
     // ---- helpers ----

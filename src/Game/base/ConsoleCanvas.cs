@@ -45,11 +45,16 @@ public sealed class ConsoleCanvas : Server.Singleton<ConsoleCanvas>
         sessIdText?.SceneObject.Parent?.SetActive(false);
     }
 
-    /// <summary>Shows the stored session id (masked: it is a secret cookie).</summary>
+    /// <summary>
+    /// Shows the stored session id (masked: it is a secret cookie), then hands the log text to the
+    /// score-server client when both exist (the client is the one registered with the host, never made here).
+    /// </summary>
     public void SysInfoOut()
     {
         var prefs = Host.Preferences;
         if (prefs.HasKey(LogConsole.SessionKey) && sessIdText is not null)
             sessIdText.Text = SecretText.Mask(prefs.GetString(LogConsole.SessionKey, ""));
+        if (consoleLogText is not null && Host.Services.Get<IConsoleTextReceiver>() is { } client)
+            client.consoleLogText = consoleLogText;
     }
 }

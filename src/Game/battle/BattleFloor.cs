@@ -16,7 +16,7 @@ public static class BattleFloor
     public static readonly ContentArea<MapContent> MapArea = new(MapContent.AreaName, 70, MapContent.Load);
 
     /// <summary>The online battle's bot: its grid, weights, layers, barracks and cannon (content/bot).</summary>
-    public static readonly ContentArea<BotContent> BotArea = new(BotContent.AreaName, 75, BotContent.Load, BotContent.Validate,
+    public static readonly ContentArea<BotContent> BotArea = new(BotContent.AreaName, 72, BotContent.Load, BotContent.Validate,
         BotContent.Summary);
 
     private static readonly Lock Gate = new();

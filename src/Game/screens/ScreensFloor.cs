@@ -4,8 +4,8 @@ using CastleDefence.Game.Screens.Tutorial;
 namespace CastleDefence.Game.Screens;
 
 /// <summary>
-/// What the screens register with the core: the tutorial's steps and the view themes, two content areas that
-/// load and are checked after the battle's. The first call registers; later calls do nothing.
+/// What the screens register with the core: the tutorial's steps, the view themes and the result windows' timings,
+/// content areas that load and are checked after the battle's. The first call registers; later calls do nothing.
 /// </summary>
 public static class ScreensFloor
 {
@@ -29,6 +29,7 @@ public static class ScreensFloor
             _registered = true;
             ContentAreas.Register(TutorialArea);
             ContentAreas.Register(ThemesArea);
+            ContentAreas.Register(Results.ResultWindowSettings.Area);
         }
     }
 

@@ -26,8 +26,14 @@ public static class GameData
     /// <summary>The cache holds values the server has not confirmed.</summary>
     public static bool IsChanged { get; private set; }
 
-    /// <summary>When set, a completed load does not go on with the start-up chain.</summary>
+    /// <summary>
+    /// When set, a completed load does not go on with the start-up chain. Only a load request sets it
+    /// (a save leaves it alone), so a save sent while the start-up load is in flight cannot stop the chain.
+    /// </summary>
     public static bool quietLoad { get; private set; }
+
+    /// <summary>A complete server record has been put into the cache in this run.</summary>
+    public static bool IsLoaded { get; private set; }
 
     /// <summary>
     /// Raised after a server record was put into the cache, so that the sections which read the cache
@@ -36,12 +42,6 @@ public static class GameData
     public static event Action? OnCacheFilled;
 
     public static IGameDataTransport Transport
-    {
-        get;
-        set => field = value ?? NullGameDataTransport.Instance;
-    } = NullGameDataTransport.Instance;
-
-    public static IServerTimersReader Timers
     {
         get;
         set => field = value ?? NullGameDataTransport.Instance;
@@ -118,7 +118,6 @@ public static class GameData
     /// <summary>Sends the record when the cache changed, or when forced. The change flag stays set until the server confirms.</summary>
     public static void SendGameDataToDB(bool force)
     {
-        quietLoad = force;
         DebugLog.Log(SendPrefix + "Начало выгрузки данных из Кэша, в Базу Данных сервера:");
         DebugLog.Log(SendPrefix + "Флаг обновления данных Кэша Клиентом: " + (IsChanged ? "True" : "False"));
         if (!IsChanged && !force)
@@ -237,17 +236,33 @@ public static class GameData
         if (complete)
         {
             var timers = parts[7];
-            var ended = Timers.ParseTimers(timers);
+            Core.Timers.ParseTimers(timers, out var ended);
             DebugLog.Log(ToCashPrefix + "<color=Blue>Загружено в Кэш: </color> Timers={" + timers + "}");
             DebugLog.Log(ToCashPrefix + "<color=Orange>Завершённых таймеров: </color> Timers = {" +
-                         ended.ToString(CultureInfo.InvariantCulture) + "}");
+                         ended.Count.ToString(CultureInfo.InvariantCulture) + "}");
             var custom = parts[8].EndsWith('}') ? parts[8][..^1] : parts[8];
             DebugLog.Log(ToCashPrefix + "<color=Orange>Не Загружено в Кэш: </color> CustomData = {" + custom + "}");
         }
+        if (complete)
+            IsLoaded = true;
+        // The sections that read the cache before read it again now, inside this call: nothing can save
+        // between the record arriving and the wallet and levels holding its values.
         if (stored > 0)
             OnCacheFilled.SafeInvoke();
         if (complete && !quietLoad)
             Transport.CashDataLOADED();
+    }
+
+    /// <summary>
+    /// Forgets the player's values (a player who starts over as a new one): every cell and the server
+    /// timers go, and the cache counts as never loaded, so the next session loads the new record.
+    /// </summary>
+    public static void Clear()
+    {
+        Cache.Clear();
+        IsChanged = false;
+        IsLoaded = false;
+        Core.Timers.Reset();
     }
 
     internal static void Reset()
@@ -255,8 +270,10 @@ public static class GameData
         Cache.Clear();
         IsChanged = false;
         quietLoad = false;
+        IsLoaded = false;
         OnCacheFilled = null;
         Transport = NullGameDataTransport.Instance;
-        Timers = NullGameDataTransport.Instance;
+        Core.Timers.Reset();
+        CustomData.Reset();
     }
 }

@@ -12,16 +12,14 @@ public sealed class GameDataTests : GameTestBase
     {
         _debug = DebugCapture.Attach();
         GameData.Transport = _server;
-        GameData.Timers = _server;
     }
 
     /// <summary>A score server stand-in: records what is posted and answers in plain text "KEY|values".</summary>
-    private sealed class ScriptedServer : IGameDataTransport, IServerTimersReader
+    private sealed class ScriptedServer : IGameDataTransport
     {
         public readonly List<string> Sent = new();
         public int LoadRequests;
         public int ChainContinued;
-        public string? TimersText;
         public Action<string, bool>? Answer;
 
         public void RequestAllGameData(Action<string, bool> callback)
@@ -44,12 +42,6 @@ public sealed class GameDataTests : GameTestBase
         }
 
         public void CashDataLOADED() => ChainContinued++;
-
-        public int ParseTimers(string text)
-        {
-            TimersText = text;
-            return 0;
-        }
     }
 
     private static void FillSeven(int level, int expa, int coins, int crystals, int score, int scene, int avatar)
@@ -140,7 +132,7 @@ public sealed class GameDataTests : GameTestBase
 
         int Value(GameDataKey key) => GameData.Get(key, out int v) ? v : -1;
         Assert.Equal(new[] { 5, 120, 300, 12, 0, 3, 1 }, GameData.RecordKeys.Select(Value).ToArray());
-        Assert.Equal("", _server.TimersText);
+        Assert.Empty(Timers.All);
         Assert.Equal(1, _server.ChainContinued);
         Assert.False(GameData.IsChanged);
         Assert.True(_debug.Contains("<b>GameData.DataBaseToCash: </b><color=Blue>Загружено в Кэш: </color>Level=5"));
@@ -149,9 +141,9 @@ public sealed class GameDataTests : GameTestBase
     [Fact]
     public void Opening_braces_are_optional_and_the_ninth_part_keeps_further_braces()
     {
-        GameData.DataBaseToCash("7}8}9}10}11}12}13}tm}custom}text}");
+        GameData.DataBaseToCash("7}8}9}10}11}12}13}4=active=5=60}custom}text}");
         Assert.True(GameData.Get(GameDataKey.Avatar, out int avatar) && avatar == 13);
-        Assert.Equal("tm", _server.TimersText);
+        Assert.Equal(60u, Timers.All[4].EndTime);
         Assert.True(_debug.Contains("CustomData = {custom}text}"));
     }
 
@@ -177,15 +169,25 @@ public sealed class GameDataTests : GameTestBase
     }
 
     [Fact]
-    public void A_load_answer_that_arrives_after_a_forced_save_does_not_go_on_with_the_start_up()
+    public void Only_a_load_sets_the_quiet_flag_so_a_save_in_flight_never_stops_the_start_up()
     {
+        // The start-up load is on its way when a purchase flushes the cache: its answer still goes on.
         GameData.RequestAllGameData(false);
         var loadAnswer = _server.Answer!;
         FillSeven(1, 0, 0, 0, 0, 1, 0);
         GameData.SendGameDataToDB(true);
+        Assert.False(GameData.quietLoad);
         loadAnswer("AllGameData|{5}{120}{300}{12}{0}{3}{1}{}{}", true);
-        Assert.Equal(0, _server.ChainContinued);
+        Assert.Equal(1, _server.ChainContinued);
         Assert.True(GameData.Get(GameDataKey.Level, out int level) && level == 5);
+        Assert.True(GameData.IsLoaded);
+
+        // A quiet load (the test panel's) fills the cache without going on, whatever is saved meanwhile.
+        GameData.RequestAllGameData(true);
+        loadAnswer = _server.Answer!;
+        GameData.SendGameDataToDB(false);
+        loadAnswer("AllGameData|{5}{120}{300}{12}{0}{3}{1}{}{}", true);
+        Assert.Equal(1, _server.ChainContinued);
     }
 
     [Fact]
@@ -221,7 +223,6 @@ public sealed class GameDataTests : GameTestBase
     public void Without_a_score_server_client_requests_are_logged_and_nothing_fails()
     {
         GameData.Transport = null!;
-        GameData.Timers = null!;
         FillSeven(1, 0, 0, 0, 0, 1, 0);
         GameData.SendGameDataToDB(true);
         GameData.RequestAllGameData(true);
