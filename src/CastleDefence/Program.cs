@@ -230,7 +230,7 @@ public static class Program
 
             Options:
               --scene NAME         open the scene NAME instead of the first one, which leads to the main
-                                   menu (scenes: "License and Policy", Menu, Game)
+                                   menu (scenes: "License and Policy", Menu, Game, BattleGame)
               --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege);
                                    it opens the battle scene unless --scene names another
               --frames N           run N frames, then quit (N at least 1)
@@ -246,7 +246,8 @@ public static class Program
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --simulate SECONDS   with --headless: play one battle at fixed steps as fast as the machine
                                    allows, at most SECONDS of game time, and print its figures as one
-                                   line of JSON; with --mode stage|records, --stage N, --seed S and
+                                   line of JSON; with --mode stage|records|online (online: against the
+                                   bot in the scene BattleGame), --stage N, --seed S and
                                    --defender none|cannon|full (who defends: nobody, a cannon that fires
                                    at the nearest enemy, or the cannon with towers and warriors);
                                    --campaign plays stages 1 to N in order on one profile (a lost stage
@@ -386,10 +387,11 @@ public static class Program
                         {
                             "stage" => Game.Core.PlayMode.PlayOnStage,
                             "records" => Game.Core.PlayMode.PlayOnRecords,
+                            "online" => Game.Core.PlayMode.OnlineBattle,
                             _ => (Game.Core.PlayMode?)null,
                         };
                         if (playMode is null)
-                            return Fail($"'--mode' is stage or records, not '{mode}'", out error);
+                            return Fail($"'--mode' is stage, records or online, not '{mode}'", out error);
                         simulate = simulate with { Mode = playMode.Value };
                         simulationOptionSeen = true;
                         break;

@@ -307,8 +307,19 @@ public sealed class SmokeTests : IDisposable
         Assert.DoesNotContain("[Error]", stderr);
     }
 
+    [Fact]
+    public void A_headless_online_battle_is_played_to_its_end_against_the_bot()
+    {
+        var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--headless", "--simulate", "300", "--mode", "online", "--defender", "none",
+            "--seed", "2");
+        Assert.Equal(0, code);
+        Assert.Contains("\"mode\":\"online\"", stdout);
+        Assert.Contains("\"result\":\"lose\"", stdout);
+    }
+
     [Theory]
     [InlineData("--bogus")]
+    [InlineData("--headless", "--simulate", "10", "--mode", "duel")]
     [InlineData("--scenario", "nowhere")]
     [InlineData("--frames", "zero")]
     [InlineData("--frames", "0")]

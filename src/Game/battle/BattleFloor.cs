@@ -1,7 +1,7 @@
 namespace CastleDefence.Game.Battle;
 
 /// <summary>
-/// What the battle registers with the core: its content areas, the wave content and the map, which load and
+/// What the battle registers with the core: its content areas, the wave content, the map and the bot, which load and
 /// are checked after the core's own areas, and what a session waits for before it plays: the input, the
 /// battle area and the spawn system. The first call registers; later calls do nothing.
 /// </summary>
@@ -15,6 +15,10 @@ public static class BattleFloor
     /// <summary>The battlefield's dressing and its day and night (content/map), checked as it loads.</summary>
     public static readonly ContentArea<MapContent> MapArea = new(MapContent.AreaName, 70, MapContent.Load);
 
+    /// <summary>The online battle's bot: its grid, weights, layers, barracks and cannon (content/bot).</summary>
+    public static readonly ContentArea<BotContent> BotArea = new(BotContent.AreaName, 72, BotContent.Load, BotContent.Validate,
+        BotContent.Summary);
+
     private static readonly Lock Gate = new();
     private static bool _registered;
 
@@ -27,6 +31,7 @@ public static class BattleFloor
             _registered = true;
             ContentAreas.Register(WavesArea);
             ContentAreas.Register(MapArea);
+            ContentAreas.Register(BotArea);
             GameManager.RequireBeforeStart(static m => m.GamesInputController.Exists());
             GameManager.RequireBeforeStart(static m => m.Area.Exists());
             GameManager.RequireBeforeStart(static m => m.GameSpawnSystem.Exists());
@@ -40,6 +45,9 @@ public static class BattleFloor
 
         /// <summary>The battlefield's dressing and its day and night (content/map).</summary>
         public MapContent Map => MapArea.Of(library);
+
+        /// <summary>The online battle's bot (content/bot).</summary>
+        public BotContent Bot => BotArea.Of(library);
     }
 
     extension(ContentLibrary)

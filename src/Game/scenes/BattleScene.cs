@@ -27,7 +27,13 @@ public static class BattleScene
     /// <summary>Where the lava moat begins, in front of the wall where the camera sees it.</summary>
     public const float MoatFrontX = PlayerCastleX + 7f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, online: false);
+
+    /// <summary>
+    /// Builds a battle scene: the stage and records battle with its waves, or the online battle, in which the
+    /// enemy castle stands at the far end and the bot plays it (<see cref="BattleGameScene"/>).
+    /// </summary>
+    internal static void Build(Scene scene, bool online)
     {
         // First of all, the price tables reach the player's progress: the first-time state of warriors,
         // cannonballs, towers, the castle and the moat comes from them, before anything reads it.
@@ -46,7 +52,7 @@ public static class BattleScene
         ground.Transform.Position = new Vector3(centreX, -0.5f, 0f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
 
-        BuildManagers(centreX, library);
+        BuildManagers(centreX, library, online);
         var screen = BattleScreenBuilder.Build();
         // The build controls are views of the battle screen: it initialises and activates them at every session start.
         var controls = BuildControlsBuilder.Build();
@@ -56,14 +62,14 @@ public static class BattleScene
         // The tutorial's panels are views of the screen too: they listen for the step from the session start on.
         var tutorial = TutorialBuilder.Build(controls);
         screen.Views = screen.Views.Concat(controls.Views).Concat(tutorial).ToArray();
-        if (GameScenes.Scenario == SkirmishScenario.ScenarioName)
+        if (!online && GameScenes.Scenario == SkirmishScenario.ScenarioName)
             new SceneObject("Skirmish").AddBehaviour<SkirmishScenario>();
-        if (GameScenes.Scenario == SiegeScenario.ScenarioName)
+        if (!online && GameScenes.Scenario == SiegeScenario.ScenarioName)
             new SceneObject("Siege").AddBehaviour<SiegeScenario>();
         GameScenes.FinishScene(scene);
     }
 
-    private static void BuildManagers(float centreX, ContentLibrary library)
+    private static void BuildManagers(float centreX, ContentLibrary library, bool online)
     {
         var managers = new SceneObject("Battle Managers");
         var centre = Point("Battlefield Centre", managers, new Vector3(centreX, 0f, 0f));
@@ -76,12 +82,15 @@ public static class BattleScene
         spawn.Configure(pools, objects, Factory(library, "objects"), Factory(library, "bullets"), Factory(library, "effects"));
 
         var area = new SceneObject("Battle Area", managers).AddBehaviour<BattleArea>();
-        area.Configure(centre, playerPoint, enemyPoint, -LaneHalfWidth, LaneHalfWidth, 1.5f, 1.5f, 3f);
+        area.Configure(centre, playerPoint, enemyPoint, -LaneHalfWidth, LaneHalfWidth, 1.5f, 1.5f,
+            online ? BattleGameScene.PlayerDestroyOffset : 3f);
 
         new SceneObject("Battle Input", managers).AddBehaviour<GameInputController>();
         new SceneObject("Gameplay Database", managers).AddBehaviour<DatabaseLoader>();
+        // The enemy castle comes before the player's: the screen's health bar takes the castle activated last.
+        var enemyCastle = online ? BattleGameScene.PlaceEnemyCastle(managers) : null;
         CannonPrefabs.BuildPlayerCannon(managers, new Vector3(PlayerCastleX - 0.8f, BattlefieldLook.CannonHeight, 0f));
-        CastlePrefabs.PlaceCastle(managers, OwnerSide.Player, new Vector3(PlayerCastleX, 0f, 0f));
+        var playerCastle = CastlePrefabs.PlaceCastle(managers, OwnerSide.Player, new Vector3(PlayerCastleX, 0f, 0f));
         var towerPoints = new SceneObject("Tower Points", managers);
         for (var i = 0; i < TowerPointZ.Length; i++)
             TowerPrefabs.PlaceTowerPoint(towerPoints, i + 1, new Vector3(TowerPointX, 0f, TowerPointZ[i]));
@@ -111,7 +120,12 @@ public static class BattleScene
         new SceneObject("Complexity Controller", managers).AddBehaviour<ComplexityController>().Configure(waves.Difficulty);
         MapPrefabs.PlaceDressing(managers, library.Map);
         new SceneObject("Bonus Units", managers).AddBehaviour<BonusUnitsGeneration>().Configure(waves.Difficulty.BonusUnits);
-        if (GameScenes.Scenario is null or SiegeScenario.ScenarioName)
+        if (online)
+        {
+            // The bot sends the enemy's units.
+            BattleGameScene.PlaceBot(managers, library, playerCastle, enemyCastle);
+        }
+        else if (GameScenes.Scenario is null or SiegeScenario.ScenarioName)
         {
             // A scripted scenario sends its own armies; otherwise the waves come from the enemy gate.
             var appear = Point("Enemy Appear Point", managers, new Vector3(EnemyCastleX - 2f, 0f, 0f));

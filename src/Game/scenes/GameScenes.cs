@@ -12,7 +12,7 @@ public static class GameScenes
     /// <summary>The battle scene of the stage and records modes.</summary>
     public const string Game = "Game";
 
-    /// <summary>The scene of the online battle; not registered yet, so the mode chooser keeps its card locked.</summary>
+    /// <summary>The scene of the online battle, where the bot plays the enemy castle.</summary>
     public const string BattleGame = "BattleGame";
 
     /// <summary>
@@ -38,6 +38,7 @@ public static class GameScenes
         scenes.Register(LicenseAndPolicy, LicenseAndPolicyScene.Build);
         scenes.Register(Menu, MenuScene.Build);
         scenes.Register(Game, BattleScene.Build);
+        scenes.Register(BattleGame, BattleGameScene.Build);
     }
 
     /// <summary>Runs the overlay hook for a freshly built scene.</summary>

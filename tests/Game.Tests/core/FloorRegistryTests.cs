@@ -31,7 +31,7 @@ public sealed class FloorRegistryTests : GameTestBase
     {
         var names = new[]
         {
-            "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "ads", "feedback", "tutorial", "themes",
+            "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "bot", "ads", "feedback", "tutorial", "themes",
             "result windows", "improvements",
         };
         Assert.Equal(names, ContentAreas.All.Select(static a => a.Name));

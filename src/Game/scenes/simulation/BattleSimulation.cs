@@ -76,6 +76,16 @@ public sealed record SimulationResult
 
     public float CastleMaxHealth { get; init; }
 
+    /// <summary>The enemy castle's health at the end (the online battle; 0 elsewhere).</summary>
+    public float EnemyCastleHealth { get; init; }
+
+    public float EnemyCastleMaxHealth { get; init; }
+
+    /// <summary>Decisions the bot took and units it sent (the online battle).</summary>
+    public int BotDecisions { get; init; }
+
+    public int BotUnitsSent { get; init; }
+
     public int Shots { get; init; }
 
     public int TowersBuilt { get; init; }
@@ -94,7 +104,7 @@ public sealed record SimulationResult
     {
         var b = new StringBuilder(400);
         b.Append('{');
-        Field(b, "mode", Options.Mode == PlayMode.PlayOnRecords ? "records" : "stage");
+        Field(b, "mode", Options.Mode switch { PlayMode.PlayOnRecords => "records", PlayMode.OnlineBattle => "online", _ => "stage" });
         Field(b, "stage", Options.Stage);
         Field(b, "seed", Options.Seed);
         Field(b, "defender", Options.Defender.ToString().ToLowerInvariant());
@@ -114,6 +124,13 @@ public sealed record SimulationResult
         Field(b, "experienceEarned", ExperienceEarned);
         Field(b, "castleHealth", Math.Round(CastleHealth, 1));
         Field(b, "castleMaxHealth", Math.Round(CastleMaxHealth, 1));
+        if (Options.Mode == PlayMode.OnlineBattle)
+        {
+            Field(b, "enemyCastleHealth", Math.Round(EnemyCastleHealth, 1));
+            Field(b, "enemyCastleMaxHealth", Math.Round(EnemyCastleMaxHealth, 1));
+            Field(b, "botDecisions", BotDecisions);
+            Field(b, "botUnitsSent", BotUnitsSent);
+        }
         Field(b, "shots", Shots);
         Field(b, "towersBuilt", TowersBuilt);
         Field(b, "warriorsPlaced", WarriorsPlaced);
@@ -196,7 +213,8 @@ public sealed class BattleSimulation : IDisposable
         progress.LevelData.Save();
         progress.Session.PlayMode = options.Mode;
         options.Profile?.Invoke(progress);
-        host.Scenes.LoadNow(GameScenes.Game);
+        // The online battle has its own scene, where the bot plays the enemy castle.
+        host.Scenes.LoadNow(options.Mode == PlayMode.OnlineBattle ? BattleGameScene.SceneName : GameScenes.Game);
         _sceneLoaded = true;
         host.RunUntil(() => manager.State == GameState.Play, StartFrames);
         var loadMs = clock.Elapsed.TotalMilliseconds;
@@ -219,7 +237,9 @@ public sealed class BattleSimulation : IDisposable
         }
 
         var ended = manager.State == GameState.Stop;
-        var castle = PlayerCastleHealth(host);
+        var castle = CastleHealth(host, OwnerSide.Player);
+        var enemyCastle = CastleHealth(host, OwnerSide.Enemy);
+        var bot = host.FindFirst<LogicManager>();
         var result = new SimulationResult
         {
             Options = options,
@@ -238,6 +258,10 @@ public sealed class BattleSimulation : IDisposable
             ExperienceEarned = FullExperience(progress.LevelData) - experience,
             CastleHealth = castle?.Health ?? 0f,
             CastleMaxHealth = castle?.MaxHealth ?? 0f,
+            EnemyCastleHealth = enemyCastle?.Health ?? 0f,
+            EnemyCastleMaxHealth = enemyCastle?.MaxHealth ?? 0f,
+            BotDecisions = bot?.Decisions ?? 0,
+            BotUnitsSent = bot?.UnitsSent ?? 0,
             Shots = defender.Shots,
             TowersBuilt = defender.TowersBuilt,
             WarriorsPlaced = defender.WarriorsPlaced,
@@ -263,10 +287,10 @@ public sealed class BattleSimulation : IDisposable
     {
     }
 
-    private static HealthModule? PlayerCastleHealth(GameHost host)
+    private static HealthModule? CastleHealth(GameHost host, OwnerSide side)
     {
         foreach (var obj in host.AllObjects())
-            if (obj.GetBehaviour<Castle>() is { Owner: OwnerSide.Player } castle)
+            if (obj.GetBehaviour<Castle>() is { } castle && castle.Owner == side)
                 return castle.SceneObject.GetBehaviourInChildren<HealthModule>(includeInactive: true);
         return null;
     }

@@ -19,7 +19,8 @@ public enum DefenderKind
 
 /// <summary>
 /// A scripted player for simulated battles. It reads the battle the way a player sees it (the enemies on the
-/// screen, the cannon's charge, the build buttons and their counts) and plays with the mouse: between two
+/// screen, the cannon's charge, the build buttons and their counts, in the online battle the enemy castle) and
+/// plays with the mouse: between two
 /// frames it moves the pointer and presses or releases the left button, so every click goes through the same
 /// UI and battlefield input as a person's. A click is a press in one frame and a release in the next.
 /// </summary>
@@ -37,6 +38,7 @@ public sealed class ScriptedDefender
     private bool _controlsFound;
     private BattlefieldSight? _sight;
     private PlayerController? _cannon;
+    private Castle? _enemyCastle;
     private TowerBuilPanel? _panel;
     private readonly Dictionary<BaseUnit, Vector3> _lastSeen = new();
     private readonly Dictionary<BaseUnit, Vector3> _velocity = new();
@@ -123,12 +125,15 @@ public sealed class ScriptedDefender
         _sight = BattlefieldSight.Of(_host);
         _cannon = _host.FindFirst<PlayerController>();
         _panel = _host.FindFirst<TowerBuilPanel>();
+        _enemyCastle = null;
         foreach (var obj in _host.AllObjects())
         {
             if (obj.GetBehaviour<TowerViewPoint>() is { } point)
                 _towerButtons.Add(point);
             if (obj.GetBehaviour<UnitsBuilderView>() is { } card)
                 _warriorCards.Add(card);
+            if (obj.GetBehaviour<Castle>() is { Owner: OwnerSide.Enemy } castle)
+                _enemyCastle = castle;
         }
     }
 
@@ -148,7 +153,7 @@ public sealed class ScriptedDefender
             return false;
         var target = NearestVisibleEnemy(out var screen);
         if (target is null)
-            return false;
+            return TryFireAtEnemyCastle();
         // A player learns to lead a moving enemy: aim where it will be when the cannonball comes down.
         if (_velocity.TryGetValue(target, out var velocity) && Camera.Main is { } camera && cannon is not null)
         {
@@ -167,6 +172,38 @@ public sealed class ScriptedDefender
         Click(screen);
         return true;
     }
+
+    /// <summary>
+    /// In the online battle, with no enemy in sight, the cannon goes for the enemy castle: a shot at the ground
+    /// just in front of its wall (the screen's castle bar covers the wall's foot), close enough for the blast to
+    /// reach the wall.
+    /// </summary>
+    private bool TryFireAtEnemyCastle()
+    {
+        if (_enemyCastle is not { IsActive: true } castle || castle.Health <= 0f || Camera.Main is not { } camera)
+            return false;
+        var size = _host.Input.ScreenSize;
+        var ui = UISystem.Of(_host);
+        foreach (var at in CastleAimPoints)
+        {
+            if (!InSight(camera, castle.Transform.Position + at, size, out var screen) || ui.HitTest(screen) is not null)
+                continue;
+            Shots++;
+            Click(screen);
+            return true;
+        }
+        return false;
+    }
+
+    // Where the defender aims at the enemy castle, from its centre: two metres in front of the wall's face,
+    // before the gate first, then before the wall on either side.
+    private const float CastleAimX = -CastlePrefabs.WallDepth * 0.5f - 2f;
+
+    private static readonly Vector3[] CastleAimPoints =
+    {
+        new(CastleAimX, 0f, 0f), new(CastleAimX, 0f, -BattlefieldLook.LaneWidth), new(CastleAimX, 0f, BattlefieldLook.LaneWidth),
+        new(CastleAimX, 0f, -12f), new(CastleAimX, 0f, 12f),
+    };
 
     /// <summary>The enemy nearest to the castle among those on the screen, and where it stands on the screen.</summary>
     private BaseUnit? NearestVisibleEnemy(out Vector2 screen)

@@ -18,7 +18,7 @@ public sealed class MenuSceneTests : MenuSceneTestBase
         Assert.Equal("License and Policy", Host.Scenes.NameOf(0));
         Assert.Equal("Menu", Host.Scenes.NameOf(1));
         Assert.Equal("Game", Host.Scenes.NameOf(2));
-        Assert.Equal(-1, Host.Scenes.IndexOf(GameScenes.BattleGame));
+        Assert.Equal("BattleGame", Host.Scenes.NameOf(3));
     }
 
     [Fact]

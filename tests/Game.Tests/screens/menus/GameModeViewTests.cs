@@ -16,9 +16,10 @@ public sealed class GameModeViewTests : MenuSceneTestBase
     }
 
     [Theory]
-    [InlineData("Stages Card", 1, PlayMode.PlayOnStage)]
-    [InlineData("Records Card", 5, PlayMode.PlayOnRecords)]
-    public void A_mode_s_play_button_fades_out_and_starts_that_mode_s_battle(string card, int stage, PlayMode mode)
+    [InlineData("Stages Card", 1, PlayMode.PlayOnStage, "Game")]
+    [InlineData("Records Card", 5, PlayMode.PlayOnRecords, "Game")]
+    [InlineData("Online Battle Card", 1, PlayMode.OnlineBattle, "BattleGame")]
+    public void A_mode_s_play_button_fades_out_and_starts_that_mode_s_battle(string card, int stage, PlayMode mode, string scene)
     {
         OpenChooser(stage);
         var view = View<GameModeView>(EMenu.GameMode);
@@ -26,7 +27,7 @@ public sealed class GameModeViewTests : MenuSceneTestBase
         Assert.True(view.IsLoading);
         Assert.True(view.SplashGroup!.SceneObject.ActiveSelf);
 
-        Assert.True(Host.RunUntil(() => Host.Scenes.Active.Name == "Game" && Manager.State == GameState.Play, 600));
+        Assert.True(Host.RunUntil(() => Host.Scenes.Active.Name == scene && Manager.State == GameState.Play, 600));
         Assert.Equal(mode, Manager.GameData.Session.PlayMode);
         Assert.Equal("Game", ActiveMenu);
         Host.Step(3);
@@ -44,21 +45,12 @@ public sealed class GameModeViewTests : MenuSceneTestBase
     }
 
     [Fact]
-    public void The_online_battle_is_locked_until_its_scene_exists_and_asking_for_it_leaves_the_chooser_usable()
+    public void The_online_battle_is_open_now_that_its_scene_exists()
     {
         OpenChooser();
-        var view = View<GameModeView>(EMenu.GameMode);
         var card = Node(EMenu.GameMode, "Online Battle Card");
-        Assert.False(Find(card, "Play Button")!.ActiveSelf);
-        Assert.True(Find(card, "Lock")!.ActiveSelf);
-
-        view.OnBattleButtonClick();
-        Host.RunFor(1f);
-        Assert.Equal("Menu", Host.Scenes.Active.Name);
-        Assert.False(view.IsLoading);
-        Assert.False(view.SplashGroup!.SceneObject.ActiveSelf);
-        Click(Find(Node(EMenu.GameMode, "Stages Card"), "Play Button")!);
-        Assert.True(Host.RunUntil(() => Host.Scenes.Active.Name == "Game", 600));
+        Assert.True(Find(card, "Play Button")!.ActiveSelf);
+        Assert.False(Find(card, "Lock")!.ActiveSelf);
     }
 
     [Fact]
