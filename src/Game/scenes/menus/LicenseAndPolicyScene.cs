@@ -34,10 +34,10 @@ public static class LicenseAndPolicyScene
         ScreenWidgets.Label(main, "Title", "Policy.Title", ScreenStyle.TitleSize, ScreenStyle.Title, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(780, 52));
         ScreenWidgets.Label(main, "Text", "Policy.Text", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.UpperLeft,
-            new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(760, 190), wrap: true);
-        ScreenWidgets.Button(main, "License Button", "Policy.License", new Vector2(0.5f, 0), new Vector2(-190, 300),
+            new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(760, 150), wrap: true);
+        ScreenWidgets.Button(main, "License Button", "Policy.License", new Vector2(0.5f, 0), new Vector2(-190, 256),
             new Vector2(360, ScreenStyle.ButtonHeight), manager.OnLicenseButtonClick, new Vector2(0.5f, 0), MenuGlyph.Book);
-        ScreenWidgets.Button(main, "Policy Button", "Policy.Privacy", new Vector2(0.5f, 0), new Vector2(190, 300),
+        ScreenWidgets.Button(main, "Policy Button", "Policy.Privacy", new Vector2(0.5f, 0), new Vector2(190, 256),
             new Vector2(360, ScreenStyle.ButtonHeight), manager.OnPolicyButtonClick, new Vector2(0.5f, 0), MenuGlyph.Book);
         ScreenWidgets.Button(main, "Quit Button", "Policy.Quit", new Vector2(0, 1), new Vector2(ScreenStyle.Margin + 16, -ScreenStyle.Margin),
             new Vector2(220, ScreenStyle.ButtonHeight), manager.OnCloseButtonClick, glyph: MenuGlyph.Door);
@@ -48,7 +48,7 @@ public static class LicenseAndPolicyScene
         var title = ScreenWidgets.Label(page, "Title", "", 28f, ScreenStyle.Title, TextAlignment.MiddleCenter, new Vector2(0.5f, 0),
             new Vector2(0, 20), new Vector2(780, 48));
         title.RichText = false;
-        var well = ScreenWidgets.Panel(page, "Document", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(792, 360), null, ScreenStyle.Card);
+        var well = ScreenWidgets.Panel(page, "Document", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(792, 300), null, ScreenStyle.Card);
         var list = UIScrollList.Create("Lines", well);
         list.SceneObject.GetBehaviour<UIRect>()!.Stretch(16, 10, 16, 10);
         list.RowHeight = LineHeight;

@@ -85,10 +85,13 @@ internal static class RecordsBuilder
     {
         ScreenWidgets.Label(page, "Heading", "Login.Heading", ScreenStyle.HeadingSize, ScreenStyle.Title, TextAlignment.MiddleLeft,
             Vector2.Zero, Vector2.Zero, new Vector2(PageWidth, 36));
-        var nick = ScreenWidgets.Label(page, "Nick", "", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleLeft, Vector2.Zero,
+        var nick = ScreenWidgets.Label(page, "Playing As", "", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleLeft, Vector2.Zero,
             new Vector2(0, 40), new Vector2(PageWidth, 32));
         nick.RichText = false;
         var field = UIInputField.Create("Nick Field", page, Vector2.Zero, new Vector2(0, 84), new Vector2(600, 56), ScreenStyle.CaptionSize, 14f);
+        var fieldRect = field.SceneObject.GetBehaviour<UIRect>()!;
+        fieldRect.Pivot = Vector2.Zero;
+        fieldRect.Place(Vector2.Zero, new Vector2(0, 84), new Vector2(600, 56));
         field.SceneObject.GetBehaviour<UIImage>()!.Color = new Color(236, 238, 242);
         field.SceneObject.GetBehaviour<UIImage>()!.OutlineColor = ScreenStyle.Edge;
         field.SceneObject.GetBehaviour<UIImage>()!.OutlineWidth = ScreenStyle.EdgeWidth;
