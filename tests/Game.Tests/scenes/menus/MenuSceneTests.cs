@@ -161,7 +161,7 @@ public sealed class MenuSceneTests : MenuSceneTestBase
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The node's box at the reference size (a scale of 1), whether or not it is shown now.</summary>
-    private static ScreenRect LayoutRect(SceneObject node)
+    internal static ScreenRect LayoutRect(SceneObject node)
     {
         var chain = new List<SceneObject>();
         for (var o = node; o is not null && o.GetBehaviour<Canvas>() is null; o = o.Parent)
