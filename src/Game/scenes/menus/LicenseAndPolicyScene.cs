@@ -11,7 +11,7 @@ namespace CastleDefence.Game.Scenes;
 /// </summary>
 public static class LicenseAndPolicyScene
 {
-    private static readonly Vector2 DialogSize = new(840, 540);
+    private static readonly Vector2 DialogSize = new(840, 480);
     private const float LineFontSize = ScreenStyle.BodySize;
     private const float LineHeight = 27f;
 
