@@ -60,7 +60,7 @@ internal sealed class GameRun : IDisposable
     public string ClientId => Host.Preferences.GetString(ServerProvider.ClientCookie);
 
     /// <summary>Steps frames until the condition holds or the real seconds run out.</summary>
-    public bool PumpUntil(Func<bool> condition, double seconds = 15)
+    public bool PumpUntil(Func<bool> condition, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)

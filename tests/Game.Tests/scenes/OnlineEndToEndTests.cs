@@ -53,6 +53,7 @@ public sealed class OnlineEndToEndTests : IDisposable
             Assert.Equal([(GameScenes.LicenseAndPolicy, null), ("Start", null), ("Menu", ServerSessionState.Ready)], scenes);
             Assert.True(run.Debug.Contains("КЭШ КАСТОМНЫХ ДАННЫЕ ЗАГРУЖЕН"));
             Assert.True(PolicyManager.HasConsent(run.Host));
+            Assert.Equal(1, run.Host.Preferences.GetInt(VersionManager.VersionKey));
             Assert.True(GameData.IsLoaded);
             firstCid = run.ClientId;
             Assert.Equal(new GameValues(0, 0, 0, 0, 0, 0, 0), _server.PlayerOf(firstCid)!.Values);
