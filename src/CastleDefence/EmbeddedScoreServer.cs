@@ -44,8 +44,10 @@ internal static class EmbeddedScoreServer
             var options = new ScoreServerOptions
             {
                 DataFolder = DataPaths.DataFolder(FolderName),
-                // The server's own lines would only repeat requests on the console; warnings still go to the game's log.
-                ConfigureLogging = logging => logging.ClearProviders().SetMinimumLevel(LogLevel.Warning),
+                // The server's own lines would only repeat requests; its warnings go to the game's log, which
+                // also shows them on standard error.
+                ConfigureLogging = logging => logging.AddProvider(new GameLogProvider(host.Log)).SetMinimumLevel(LogLevel.Warning),
+                Errors = TextWriter.Null,
             };
             var server = ScoreServerHost.StartAsync(options).GetAwaiter().GetResult();
             host.Services.Set(server);

@@ -3,7 +3,8 @@ namespace CastleDefence.Protocol;
 /// <summary>
 /// Which nicks the game and its server accept: 3 to 16 characters, letters, digits, spaces, "_", "-" and
 /// ".", no space at either end. A nick travels inside answers joined with "," and "`" and split at "|",
-/// so nothing else may appear in it. Two nicks are the same when they differ only in letter case.
+/// so nothing else may appear in it. Two nicks are the same when they differ only in letter case or in look-alike
+/// letters (<see cref="NickFolding"/>).
 /// </summary>
 public static class NickRules
 {
@@ -43,5 +44,6 @@ public static class NickRules
         return NickFault.None;
     }
 
-    public static string Key(string nick) => nick.ToUpperInvariant();
+    // Letter case and look-alike letters are folded away.
+    public static string Key(string nick) => NickFolding.Fold(nick);
 }

@@ -55,7 +55,7 @@ internal sealed class ScoreEndpoint
     {
         var ct = ctx.RequestAborted;
         ctx.Response.Headers.CacheControl = "no-store";
-        if (!ctx.Request.HasFormContentType)
+        if (!RequestGate.IsReadable(ctx.Request))
         {
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
@@ -65,8 +65,9 @@ internal sealed class ScoreEndpoint
         {
             form = await ctx.Request.ReadFormAsync(ct);
         }
-        catch (Exception e) when (e is InvalidDataException or BadHttpRequestException or IOException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // Whatever keeps the form from being read (encoding, size, shape) gets the same refusal.
             ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
             return;
         }
@@ -76,7 +77,7 @@ internal sealed class ScoreEndpoint
         var keys = form["k"];
         if (keys.Count == 0 || !AllMatch(keys, _settings.AccessKey))
         {
-            _log.LogInformation("Refused a request with a wrong or missing access key.");
+            _log.LogDebug("Refused a request with a wrong or missing access key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -112,7 +113,7 @@ internal sealed class ScoreEndpoint
         }
         if (!AllMatch(firstKey, _settings.FirstQueryKey))
         {
-            _log.LogInformation("Refused a first request with a wrong first-query key.");
+            _log.LogDebug("Refused a first request with a wrong first-query key.");
             ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
@@ -145,7 +146,7 @@ internal sealed class ScoreEndpoint
         {
             clientId = Tokens.New();
             playerId = await _store.CreatePlayerAsync(Tokens.Hash(clientId), now, ct);
-            _log.LogInformation("New player {Player}.", playerId);
+            _log.LogDebug("New player {Player}.", playerId);
         }
 
         var session = Tokens.New();
@@ -166,7 +167,7 @@ internal sealed class ScoreEndpoint
             SetHttpCookie(ctx, NickCookie, nick, TimeSpan.FromDays(3650));
         }
         builder.IniComlete("", 0, nick is not null, nick);
-        _log.LogInformation("Session started for player {Player}.", playerId);
+        _log.LogDebug("Session started for player {Player}.", playerId);
         await WriteTextAsync(ctx, builder.ToString());
     }
 
@@ -188,7 +189,7 @@ internal sealed class ScoreEndpoint
         // The player asked to be forgotten on this device: the cookies go too.
         foreach (var name in new[] { SessionCookie, ClientCookie, NickCookie })
             ctx.Response.Cookies.Delete(name, CookieOptions(ctx, null));
-        _log.LogInformation("Session of player {Player} ended at its request.", player);
+        _log.LogDebug("Session of player {Player} ended at its request.", player);
         await WriteTextAsync(ctx, new PlainAnswerBuilder().Command(ServerCommand.GameEnd).ToString());
     }
 
@@ -312,7 +313,7 @@ internal sealed class ScoreEndpoint
         var claimed = NickRules.IsValid(nick) && await _store.ClaimNickAsync(player, nick, ct) == NickClaim.Claimed;
         if (!claimed)
         {
-            _log.LogInformation("Player {Player} was refused a nick.", player);
+            _log.LogDebug("Player {Player} was refused a nick.", player);
             await WriteSecureAsync(ctx, line, (GameDataKey)(byte)ServerCommand.None, "");
             return;
         }

@@ -27,8 +27,32 @@ public sealed class ScoreServerOptions
     /// <summary>Secrets to use instead of the settings file (tests make their own).</summary>
     public ProtocolSettings? Settings { get; init; }
 
-    /// <summary>Storage to use instead of the SQLite file in the data folder.</summary>
+    /// <summary>Storage to use instead of the SQLite file in the data folder; the caller keeps it and disposes of it.</summary>
     public IScoreStore? Store { get; init; }
+
+    /// <summary>
+    /// An Npgsql connection string: the players are kept in that PostgreSQL database instead of the SQLite
+    /// file, so several servers (with one settings file) can serve them. The schema is made or upgraded at start.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Requests a client address may send: a burst of <see cref="RateBurst"/>, then this many a second; 0 for no limit.</summary>
+    public int RatePerSecond { get; init; } = 10;
+
+    /// <summary>The burst of <see cref="RatePerSecond"/>.</summary>
+    public int RateBurst { get; init; } = 100;
+
+    /// <summary>Proxies (load balancers) whose X-Forwarded-For header names the client address; none by default.</summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; init; } = [];
+
+    /// <summary>How long a player who never saved anything is kept after their sessions were last used.</summary>
+    public TimeSpan UnsavedPlayerLifetime { get; init; } = TimeSpan.FromDays(1);
+
+    /// <summary>How often expired sessions and unsaved players are removed.</summary>
+    public TimeSpan ExpiryInterval { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Where damaged files are reported besides the log (standard error by default).</summary>
+    public TextWriter Errors { get; init; } = Console.Error;
 
     /// <summary>Clock of sessions and timers.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;

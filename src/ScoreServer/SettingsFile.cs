@@ -7,7 +7,8 @@ namespace CastleDefence.ScoreServer;
 /// <summary>
 /// The deployment secrets in a settings file of the data folder: read when present, generated at first
 /// start otherwise. The file is written atomically and readable by its owner only (mode 600 on Unix);
-/// a damaged file is kept aside and replaced. Neither the values nor the file's text are ever logged.
+/// a damaged file is kept aside and replaced, which is said in the log and on standard error. Neither the
+/// values nor the file's text are ever logged.
 /// </summary>
 public static class SettingsFile
 {
@@ -17,20 +18,27 @@ public static class SettingsFile
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
-    public static ProtocolSettings LoadOrCreate(string dataFolder, ILogger logger)
+    public static ProtocolSettings LoadOrCreate(string dataFolder, ILogger logger) => LoadOrCreate(dataFolder, logger, Console.Error);
+
+    /// <summary>As <see cref="LoadOrCreate(string, ILogger)"/>, telling <paramref name="errors"/> when a damaged file was replaced.</summary>
+    public static ProtocolSettings LoadOrCreate(string dataFolder, ILogger logger, TextWriter errors)
     {
-        CreatePrivateFolder(dataFolder);
+        ArgumentNullException.ThrowIfNull(errors);
+        PrivateFiles.EnsureFolder(dataFolder);
         var path = PathIn(dataFolder);
         if (File.Exists(path))
         {
             if (TryRead(path, out var existing))
             {
-                RestrictToOwner(path);
+                PrivateFiles.Restrict(path);
                 return existing;
             }
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             File.Move(path, aside, overwrite: true);
+            PrivateFiles.Restrict(aside);
             logger.LogWarning("The score server settings file was damaged; it was kept aside as {Path} and new secrets were generated.", aside);
+            errors.WriteLine("score server: the settings file " + path + " was damaged; it was kept aside as " + aside +
+                             " and new secrets were generated (games set up with the old ones must be given the new ones).");
         }
         var settings = ProtocolSettings.Generate();
         Write(path, settings);
@@ -58,31 +66,12 @@ public static class SettingsFile
     private static void Write(string path, ProtocolSettings settings)
     {
         var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
+        using (var stream = new FileStream(temp, PrivateFiles.NewFileOptions()))
         {
             JsonSerializer.Serialize(stream, settings, Json);
             stream.Flush(flushToDisk: true);
         }
-        RestrictToOwner(temp);
+        PrivateFiles.Restrict(temp);
         File.Move(temp, path, overwrite: true);
-    }
-
-    private static void CreatePrivateFolder(string folder)
-    {
-        if (Directory.Exists(folder))
-            return;
-        if (OperatingSystem.IsWindows())
-            Directory.CreateDirectory(folder);
-        else
-            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    private static void RestrictToOwner(string path)
-    {
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 }

@@ -169,6 +169,19 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_embedded_score_servers_warnings_reach_the_games_log()
+    {
+        var folder = Path.Combine(_work, "data", "score-server");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "score-server.settings.json"), "{ damaged");
+        var (code, _, stderr) = Run(DotnetHost, GameAssembly, "--headless", "--frames", "5");
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_work, "data", "castle-defence.log"));
+        Assert.Contains("Score server: The score server settings file was damaged", log);
+        Assert.Contains("settings file was damaged", stderr);
+    }
+
+    [Fact]
     public void Headless_run_of_thirty_frames_ends_cleanly()
     {
         var (code, stdout, _) = Run(DotnetHost, GameAssembly, "--headless", "--frames", "30");
@@ -176,40 +189,61 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("Ran 30 frames", stdout);
     }
 
-    [Fact]
-    public async Task The_terminate_signal_ends_the_game_the_way_ctrl_c_does()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public async Task The_terminate_signal_ends_the_game_the_way_ctrl_c_does(bool windowed, bool withScoreServer)
     {
         if (!Signals.Supported)
         {
             _output.WriteLine("SKIPPED: no terminate signal on this system.");
             return;
         }
-        var log = Path.Combine(_work, "data", "castle-defence.log");
-        var psi = new ProcessStartInfo(DotnetHost)
+        var xvfb = FindOnPath("xvfb-run");
+        if (windowed && xvfb is null)
+        {
+            _output.WriteLine("SKIPPED: xvfb-run is not installed, so the game cannot open a window here.");
+            return;
+        }
+        var data = Path.Combine(_work, "data");
+        var log = Path.Combine(data, "castle-defence.log");
+        var prefs = Path.Combine(data, "prefs.json");
+        // Without the score server: its database is held by another server, so the game plays offline.
+        Directory.CreateDirectory(Path.Combine(data, "score-server"));
+        using var held = withScoreServer ? null : new FileStream(Path.Combine(data, "score-server", "scores.db.lock"), FileMode.Create, FileAccess.Write, FileShare.None);
+        var psi = new ProcessStartInfo(windowed ? xvfb! : DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = _work,
         };
-        psi.ArgumentList.Add(GameAssembly);
-        psi.ArgumentList.Add("--headless");
-        psi.Environment["CASTLE_DEFENCE_DATA"] = Path.Combine(_work, "data");
+        // Straight into a battle, whose scene logs its complexity when it has started.
+        foreach (var a in windowed ? new[] { "-a", "-s", "-screen 0 1280x720x24", DotnetHost, GameAssembly, "--scene", "Game" } : [GameAssembly, "--headless", "--scene", "Game"])
+            psi.ArgumentList.Add(a);
+        psi.Environment["CASTLE_DEFENCE_DATA"] = data;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        DateTime signalled;
         try
         {
-            // The embedded score server is up (its start is logged) before the game plays its first frame.
+            // The game plays (its first scene has logged) with its score server up, or offline.
             var ready = Stopwatch.StartNew();
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Score server listening")))
+            var expected = withScoreServer ? "Score server listening" : "plays offline";
+            while (!(File.Exists(log) && File.ReadAllText(log) is var text && text.Contains(expected) && text.Contains("Complexity")))
             {
                 if (p.HasExited)
                     Assert.Fail("the game ended by itself: " + await stderr);
-                Assert.True(ready.Elapsed < Timeout, "the game did not start its score server");
+                Assert.True(ready.Elapsed < Timeout, "the game did not start");
                 await Task.Delay(50);
             }
-            Signals.Terminate(p.Id);
+            await Task.Delay(300);
+            signalled = DateTime.UtcNow;
+            // Under xvfb-run the game is its child: the signal goes to the game itself.
+            Signals.Terminate(windowed ? GameProcessUnder(p.Id) : p.Id);
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(20));
             try
             {
@@ -226,11 +260,41 @@ public sealed class SmokeTests : IDisposable
                 p.Kill(entireProcessTree: true);
         }
         await p.WaitForExitAsync();
-        var text = await stdout;
-        _output.WriteLine(text);
+        var output = await stdout;
+        _output.WriteLine(output);
         _output.WriteLine(await stderr);
         Assert.Equal(0, p.ExitCode);
-        Assert.Matches("Ran [0-9]+ frames headless", text);
+        if (!windowed)
+            Assert.Matches("Ran [0-9]+ frames headless", output);
+        // It saved its progress on the way out.
+        Assert.True(File.GetLastWriteTimeUtc(prefs) >= signalled.AddMilliseconds(-20), "the preferences were not saved after the signal");
+    }
+
+    /// <summary>The game's process among the children of the process (xvfb-run's shell).</summary>
+    private static int GameProcessUnder(int parent)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            foreach (var dir in Directory.GetDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out var pid))
+                    continue;
+                try
+                {
+                    var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    var cmdline = File.ReadAllText(Path.Combine(dir, "cmdline"));
+                    if (int.Parse(fields[1]) == parent && cmdline.Contains(GameAssembly, StringComparison.Ordinal))
+                        return pid;
+                }
+                catch (IOException)
+                {
+                }
+            }
+            Thread.Sleep(50);
+        }
+        throw new InvalidOperationException("the game's process was not found under xvfb-run");
     }
 
     [Fact]

@@ -15,25 +15,31 @@ internal sealed class ManualTime : TimeProvider
     public override DateTimeOffset GetUtcNow() => Now;
 }
 
-/// <summary>Keeps every log line the server writes.</summary>
+/// <summary>Keeps every log line the server writes, with its category and level.</summary>
 internal sealed class LogSink : ILoggerProvider
 {
     public readonly ConcurrentQueue<string> Lines = new();
+    public readonly ConcurrentQueue<(string Category, LogLevel Level, string Text)> Entries = new();
 
-    public ILogger CreateLogger(string categoryName) => new Sink(this);
+    public ILogger CreateLogger(string categoryName) => new Sink(this, categoryName);
 
     public void Dispose()
     {
     }
 
-    private sealed class Sink(LogSink owner) : ILogger
+    private sealed class Sink(LogSink owner, string category) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
         public bool IsEnabled(LogLevel logLevel) => true;
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception,
-            Func<TState, Exception?, string> formatter) => owner.Lines.Enqueue(formatter(state, exception) + exception);
+            Func<TState, Exception?, string> formatter)
+        {
+            var text = formatter(state, exception) + exception;
+            owner.Lines.Enqueue(text);
+            owner.Entries.Enqueue((category, logLevel, text));
+        }
     }
 }
 
@@ -45,22 +51,51 @@ internal sealed class TestServer : IAsyncDisposable
 {
     public readonly ManualTime Time = new();
     public readonly LogSink Log = new();
+    public readonly StringWriter Errors = new();
     public ScoreServerHost Host = null!;
     public string? Folder;
+    public string? Schema;
+    private IScoreStore? _memory;
+    private bool _ownFolder;
 
-    public static async Task<TestServer> StartAsync(bool sqlite, string? folder = null)
+    public static Task<TestServer> StartAsync(bool sqlite, string? folder = null) =>
+        StartAsync(sqlite ? StoreKind.Sqlite : StoreKind.Memory, folder);
+
+    /// <summary>
+    /// A server on the store; SQLite in <paramref name="folder"/> (a new temporary one by default), PostgreSQL
+    /// in a new schema, or in <paramref name="postgres"/> (schema and connection string) to share one with another server.
+    /// </summary>
+    public static async Task<TestServer> StartAsync(StoreKind store, string? folder = null, (string Schema, string ConnectionString)? postgres = null,
+        ProtocolSettings? settings = null, LogLevel level = LogLevel.Trace, Func<ScoreServerOptions, ScoreServerOptions>? adjust = null)
     {
         var server = new TestServer();
-        if (sqlite)
+        string? connection = null;
+        if (store == StoreKind.Sqlite)
+        {
+            server._ownFolder = folder is null;
             server.Folder = folder ?? Directory.CreateTempSubdirectory("score-test-").FullName;
-        server.Host = await ScoreServerHost.StartAsync(new ScoreServerOptions
+        }
+        else if (store == StoreKind.Postgres)
+        {
+            if (postgres is { } shared)
+                connection = shared.ConnectionString;
+            else
+                (server.Schema, connection) = await TestPostgres.NewSchemaAsync();
+        }
+        else
+            server._memory = new MemoryScoreStore();
+        var options = new ScoreServerOptions
         {
             DataFolder = server.Folder,
-            Settings = sqlite ? null : ProtocolSettings.Generate(),
-            Store = sqlite ? null : new MemoryScoreStore(),
+            Settings = store == StoreKind.Sqlite ? settings : settings ?? ProtocolSettings.Generate(),
+            Store = server._memory,
+            PostgresConnectionString = connection,
             Time = server.Time,
-            ConfigureLogging = b => b.AddProvider(server.Log).SetMinimumLevel(LogLevel.Trace),
-        });
+            RatePerSecond = 0,
+            Errors = server.Errors,
+            ConfigureLogging = b => b.AddProvider(server.Log).SetMinimumLevel(level),
+        };
+        server.Host = await ScoreServerHost.StartAsync(adjust is null ? options : adjust(options));
         return server;
     }
 
@@ -69,7 +104,12 @@ internal sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (_memory is not null)
+            await _memory.DisposeAsync();
+        if (Schema is not null)
+            await TestPostgres.DropSchemaAsync(Schema);
+        if (_ownFolder && Folder is not null)
+            Directory.Delete(Folder, recursive: true);
     }
 }
 
@@ -77,7 +117,7 @@ internal sealed class TestServer : IAsyncDisposable
 internal sealed class GameClient : IDisposable
 {
     private readonly TestServer _server;
-    private readonly HttpClient _http;
+    private HttpClient _http;
     private readonly AesStringCipher _cipher;
     private readonly SecureRequestBuilder _builder;
 
@@ -95,6 +135,17 @@ internal sealed class GameClient : IDisposable
     }
 
     public CookieContainer Cookies { get; }
+
+    /// <summary>Sends the next requests to another server (behind the same address, as far as cookies go).</summary>
+    public void SwitchTo(ScoreServerHost host)
+    {
+        _http.Dispose();
+        _http = new HttpClient(new HttpClientHandler { CookieContainer = Cookies, UseCookies = true })
+        {
+            BaseAddress = new Uri(host.BaseUrl),
+            Timeout = TimeSpan.FromSeconds(10),
+        };
+    }
 
     public ProtocolSettings Settings => _server.Host.Settings;
 

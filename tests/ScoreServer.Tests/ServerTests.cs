@@ -6,16 +6,15 @@ namespace ScoreServer.Tests;
 
 public class ServerTests
 {
-    public static TheoryData<bool> Stores => new() { false, true };
-
     private static string Field(IReadOnlyList<PlainPiece> pieces, string cookie) =>
         pieces.Single(p => p.Tag == ResponseTag.CookieAndResponse && p.Fields[0] == cookie).Fields[1];
 
     [Theory]
-    [MemberData(nameof(Stores))]
-    public async Task Session_start_then_save_and_load_the_record(bool sqlite)
+    [LocalStores]
+    [PostgresStore]
+    public async Task Session_start_then_save_and_load_the_record(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite);
+        await using var server = await TestServer.StartAsync(store);
         using var game = server.NewClient();
 
         var pieces = await game.StartSessionAsync();
@@ -53,10 +52,11 @@ public class ServerTests
     }
 
     [Theory]
-    [MemberData(nameof(Stores))]
-    public async Task A_record_that_lowers_the_level_or_the_stage_is_refused(bool sqlite)
+    [LocalStores]
+    [PostgresStore]
+    public async Task A_record_that_lowers_the_level_or_the_stage_is_refused(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite);
+        await using var server = await TestServer.StartAsync(store);
         using var game = server.NewClient();
         await game.StartSessionAsync();
         Assert.Equal(((byte)GameDataKey.AllGameDataComplete, "1"), await game.SecureAsync(ServerOperation.Save, GameDataKey.AllGameData, "5`120`300`12`40`3`1``"));
@@ -102,10 +102,12 @@ public class ServerTests
         Assert.Equal(HttpStatusCode.BadRequest, (await game.PostAsync(("k", s.AccessKey), ("s", "not base64"))).Status);
     }
 
-    [Fact]
-    public async Task Missing_or_forged_session_cookies_are_refused()
+    [Theory]
+    [LocalStores]
+    [PostgresStore]
+    public async Task Missing_or_forged_session_cookies_are_refused(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite: false);
+        await using var server = await TestServer.StartAsync(store);
         using var game = server.NewClient();
 
         Assert.Equal(HttpStatusCode.Unauthorized, (await game.SendAsync(ServerOperation.Load, GameDataKey.AllGameData)).Status);
@@ -129,10 +131,12 @@ public class ServerTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await game.SendAsync(ServerOperation.Load, GameDataKey.AllGameData)).Status);
     }
 
-    [Fact]
-    public async Task Ending_the_session_forgets_the_player_on_this_device()
+    [Theory]
+    [LocalStores]
+    [PostgresStore]
+    public async Task Ending_the_session_forgets_the_player_on_this_device(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite: false);
+        await using var server = await TestServer.StartAsync(store);
         using var game = server.NewClient();
         await game.StartSessionAsync();
         var (status, text) = await game.PostAsync(("k", game.Settings.AccessKey), ("acmd", "1"));
@@ -143,10 +147,12 @@ public class ServerTests
         Assert.Equal(HttpStatusCode.Unauthorized, (await game.PostAsync(("k", game.Settings.AccessKey), ("acmd", "1"))).Status);
     }
 
-    [Fact]
-    public async Task Nick_login_is_checked_and_a_nick_belongs_to_one_player()
+    [Theory]
+    [LocalStores]
+    [PostgresStore]
+    public async Task Nick_login_is_checked_and_a_nick_belongs_to_one_player(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite: false);
+        await using var server = await TestServer.StartAsync(store);
         using var ann = server.NewClient();
         using var other = server.NewClient();
         var first = await ann.StartSessionAsync();
@@ -166,10 +172,11 @@ public class ServerTests
     }
 
     [Theory]
-    [MemberData(nameof(Stores))]
-    public async Task Rating_orders_players_by_score_then_level(bool sqlite)
+    [LocalStores]
+    [PostgresStore]
+    public async Task Rating_orders_players_by_score_then_level(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite);
+        await using var server = await TestServer.StartAsync(store);
         var players = new[] { ("Low", "9`0`0`0`10`0`0``"), ("Top", "1`0`0`0`500`0`0``"), ("MidHigh", "8`0`0`0`200`0`0``"), ("MidLow", "2`0`0`0`200`0`0``") };
         var clients = new List<GameClient>();
         try
@@ -202,10 +209,12 @@ public class ServerTests
         }
     }
 
-    [Fact]
-    public async Task Timers_run_on_the_server_clock_and_come_with_the_record()
+    [Theory]
+    [LocalStores]
+    [PostgresStore]
+    public async Task Timers_run_on_the_server_clock_and_come_with_the_record(StoreKind store)
     {
-        await using var server = await TestServer.StartAsync(sqlite: false);
+        await using var server = await TestServer.StartAsync(store);
         using var game = server.NewClient();
         await game.StartSessionAsync();
         var start = (uint)server.Time.Now.ToUnixTimeSeconds();

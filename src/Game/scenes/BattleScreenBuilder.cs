@@ -78,9 +78,12 @@ public static class BattleScreenBuilder
         menu.OrientationStyle = MenuOrientationStyle.Horizontal;
         menu.HorizontalPanel = panel;
         menu.HorizontalView = view;
+        // The result windows of a finished battle, over the battle screen.
+        var gameOver = GameOverScreenBuilder.Build(root);
         // The manager comes after its menus: when it wakes it shows "Game", whose view starts the session.
         var manager = new SceneObject("Menus", root).AddBehaviour<MenuManager>();
         manager.MenuList.Add(menu);
+        manager.MenuList.Add(gameOver);
         return view;
     }
 

@@ -21,6 +21,9 @@ public static class GameFloors
             // The application's version is recorded as the session manager starts.
             GameManager.AddInitializeStep(static _ => Services.VersionManager.Instance.UpgradeVersion());
             BattleFloor.Register();
+            // What the screens after a battle read: the advertisements and the rating dialog.
+            ContentAreas.Register(Services.AdvertisementSettings.Area);
+            ContentAreas.Register(Services.RateMeSettings.Area);
             Screens.ScreensFloor.Register();
             Prefabs.RegisterShipped();
         }

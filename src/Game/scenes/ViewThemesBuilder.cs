@@ -13,9 +13,11 @@ public sealed class ViewThemes
     public required AvatarThemes Avatars { get; init; }
 
     public required CannonballsOrderController Order { get; init; }
+
+    public required TowerViewThemes Towers { get; init; }
 }
 
-/// <summary>Makes a scene's theme tables (one object, four tables) from the shipped themes content.</summary>
+/// <summary>Makes a scene's theme tables (one object, five tables) from the shipped themes content.</summary>
 public static class ViewThemesBuilder
 {
     public static ViewThemes Build(SceneObject? parent = null)
@@ -60,6 +62,17 @@ public static class ViewThemesBuilder
             lastItems = o.lastItems.ToArray(),
         }).ToArray();
 
-        return new ViewThemes { Effects = effects, Cannonballs = cannonballs, Avatars = avatars, Order = order };
+        var towers = obj.AddBehaviour<TowerViewThemes>();
+        towers.Towers = content.Towers.Select(static t => new TowerViewThemes.TowerViewModule
+        {
+            kind = t.kind,
+            sprite = t.sprite,
+            size = new Vector2(At(t.size, 0), At(t.size, 1)),
+            position = new Vector3(At(t.position, 0), At(t.position, 1), At(t.position, 2)),
+        }).ToArray();
+
+        return new ViewThemes { Effects = effects, Cannonballs = cannonballs, Avatars = avatars, Order = order, Towers = towers };
     }
+
+    private static float At(float[] values, int i) => i < values.Length ? values[i] : 0f;
 }

@@ -1,11 +1,13 @@
+using CastleDefence.Game.Screens.Improvements;
 using CastleDefence.Game.Screens.Themes;
 using CastleDefence.Game.Screens.Tutorial;
 
 namespace CastleDefence.Game.Screens;
 
 /// <summary>
-/// What the screens register with the core: the tutorial's steps and the view themes, two content areas that
-/// load and are checked after the battle's. The first call registers; later calls do nothing.
+/// What the screens register with the core: the tutorial's steps, the view themes, the result windows' timings and
+/// what the improvement screens show, content areas that load and are checked after the battle's. The first call
+/// registers; later calls do nothing.
 /// </summary>
 public static class ScreensFloor
 {
@@ -16,6 +18,10 @@ public static class ScreensFloor
     /// <summary>The view themes: effect lines, cannonball and avatar looks, the cannonballs' order (content/themes).</summary>
     public static readonly ContentArea<ThemeContent> ThemesArea = new(ThemeContent.AreaName, 90, ThemeContent.Load,
         ThemeContent.Validate, ThemeContent.Summary);
+
+    /// <summary>What the improvement screens show (content/improvements).</summary>
+    public static readonly ContentArea<ImprovementsContent> ImprovementsArea = new(ImprovementsContent.AreaName, 95, ImprovementsContent.Load,
+        ImprovementsContent.Validate, ImprovementsContent.Summary);
 
     private static readonly Lock Gate = new();
     private static bool _registered;
@@ -29,6 +35,8 @@ public static class ScreensFloor
             _registered = true;
             ContentAreas.Register(TutorialArea);
             ContentAreas.Register(ThemesArea);
+            ContentAreas.Register(Results.ResultWindowSettings.Area);
+            ContentAreas.Register(ImprovementsArea);
         }
     }
 
@@ -39,5 +47,8 @@ public static class ScreensFloor
 
         /// <summary>The view themes (content/themes).</summary>
         public ThemeContent Themes => ThemesArea.Of(library);
+
+        /// <summary>What the improvement screens show (content/improvements).</summary>
+        public ImprovementsContent Improvements => ImprovementsArea.Of(library);
     }
 }

@@ -15,19 +15,30 @@ public enum NickClaim
     TakenByAnother,
 }
 
+/// <summary>What one round of expiry removed.</summary>
+public readonly record struct ExpiryResult(int Sessions, int Players);
+
 /// <summary>
 /// The score server's storage. Client ids and session ids are kept only as hashes (the caller hashes
 /// them), so a copy of the store gives no one a way into a player's session. Times are Unix seconds.
+/// A player counts as saved once anything of theirs was written (record, custom text, timer or nick);
+/// a saved player is never removed.
 /// </summary>
-public interface IScoreStore
+public interface IScoreStore : IAsyncDisposable
 {
+    /// <summary>A session's last-seen time is written again only when it is at least this old (seconds).</summary>
+    public const long SeenInterval = 60;
+
     Task<long> CreatePlayerAsync(string clientIdHash, long now, CancellationToken ct);
 
     Task<long?> FindPlayerByClientAsync(string clientIdHash, CancellationToken ct);
 
     Task CreateSessionAsync(string sessionHash, long playerId, long now, CancellationToken ct);
 
-    /// <summary>The session's player when the session exists and was seen after <paramref name="notBefore"/>; it is then marked seen at <paramref name="now"/>.</summary>
+    /// <summary>
+    /// The session's player when the session exists and was last seen at or after <paramref name="notBefore"/>;
+    /// it is then marked seen at <paramref name="now"/> when its last-seen time is <see cref="SeenInterval"/> or more behind.
+    /// </summary>
     Task<long?> TouchSessionAsync(string sessionHash, long now, long notBefore, CancellationToken ct);
 
     Task DeleteSessionAsync(string sessionHash, CancellationToken ct);
@@ -53,4 +64,13 @@ public interface IScoreStore
     Task<int> RatingPositionAsync(long playerId, CancellationToken ct);
 
     Task<IReadOnlyList<RatingRow>> RatingPageAsync(int offset, int count, CancellationToken ct);
+
+    /// <summary>
+    /// Removes the sessions last seen before <paramref name="sessionsSeenBefore"/>, and the players who
+    /// never saved anything, were made before <paramref name="idleBefore"/> and have no session seen since then.
+    /// </summary>
+    Task<ExpiryResult> RemoveExpiredAsync(long sessionsSeenBefore, long idleBefore, CancellationToken ct);
+
+    /// <summary>Whether the store answers (the health check).</summary>
+    Task<bool> IsReachableAsync(CancellationToken ct);
 }

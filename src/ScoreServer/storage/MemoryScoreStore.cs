@@ -12,14 +12,17 @@ public sealed class MemoryScoreStore : IScoreStore
         public string? Nick;
         public GameValues Values;
         public string? Custom;
+        public long Created;
+        public bool Saved;
         public readonly SortedDictionary<byte, long> Timers = new();
     }
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Dictionary<long, Player> _players = new();
     private readonly Dictionary<string, long> _byClient = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (long Player, long Seen)> _sessions = new(StringComparer.Ordinal);
     private readonly Dictionary<string, long> _nicks = new(StringComparer.Ordinal);
+    private readonly RatingIndex _rating = new();
     private long _nextId = 1;
 
     public Task<long> CreatePlayerAsync(string clientIdHash, long now, CancellationToken ct)
@@ -28,7 +31,7 @@ public sealed class MemoryScoreStore : IScoreStore
         {
             if (_byClient.ContainsKey(clientIdHash))
                 throw new InvalidOperationException("The client id is already in use.");
-            var p = new Player { Id = _nextId++, ClientHash = clientIdHash };
+            var p = new Player { Id = _nextId++, ClientHash = clientIdHash, Created = now };
             _players[p.Id] = p;
             _byClient[clientIdHash] = p.Id;
             return Task.FromResult(p.Id);
@@ -54,7 +57,8 @@ public sealed class MemoryScoreStore : IScoreStore
         {
             if (!_sessions.TryGetValue(sessionHash, out var s) || s.Seen < notBefore)
                 return Task.FromResult<long?>(null);
-            _sessions[sessionHash] = (s.Player, now);
+            if (now - s.Seen >= IScoreStore.SeenInterval)
+                _sessions[sessionHash] = (s.Player, now);
             return Task.FromResult<long?>(s.Player);
         }
     }
@@ -81,7 +85,11 @@ public sealed class MemoryScoreStore : IScoreStore
         lock (_gate)
         {
             if (_players.TryGetValue(playerId, out var p))
+            {
                 p.Values = values;
+                p.Saved = true;
+                _rating.Update(playerId, values.Score, values.Level, values.Expa);
+            }
         }
         return Task.CompletedTask;
     }
@@ -91,7 +99,10 @@ public sealed class MemoryScoreStore : IScoreStore
         lock (_gate)
         {
             if (_players.TryGetValue(playerId, out var p))
+            {
                 p.Custom = text;
+                p.Saved = true;
+            }
         }
         return Task.CompletedTask;
     }
@@ -107,7 +118,9 @@ public sealed class MemoryScoreStore : IScoreStore
             if (p.Nick is not null)
                 _nicks.Remove(NickRules.Key(p.Nick));
             p.Nick = nick;
+            p.Saved = true;
             _nicks[key] = playerId;
+            _rating.Set(playerId, nick, p.Values.Score, p.Values.Level, p.Values.Expa);
             return Task.FromResult(NickClaim.Claimed);
         }
     }
@@ -128,7 +141,10 @@ public sealed class MemoryScoreStore : IScoreStore
         lock (_gate)
         {
             if (_players.TryGetValue(playerId, out var p))
+            {
                 p.Timers[id] = end;
+                p.Saved = true;
+            }
         }
         return Task.CompletedTask;
     }
@@ -139,27 +155,38 @@ public sealed class MemoryScoreStore : IScoreStore
             return Task.FromResult(_players.TryGetValue(playerId, out var p) && p.Timers.Remove(id));
     }
 
-    public Task<int> RatingPositionAsync(long playerId, CancellationToken ct)
+    public Task<int> RatingPositionAsync(long playerId, CancellationToken ct) => Task.FromResult(_rating.Position(playerId));
+
+    public Task<IReadOnlyList<RatingRow>> RatingPageAsync(int offset, int count, CancellationToken ct) =>
+        Task.FromResult(_rating.Page(offset, count));
+
+    public Task<ExpiryResult> RemoveExpiredAsync(long sessionsSeenBefore, long idleBefore, CancellationToken ct)
     {
         lock (_gate)
         {
-            var ranked = Ranked();
-            var index = ranked.FindIndex(p => p.Id == playerId);
-            return Task.FromResult(index + 1);
+            var sessions = 0;
+            foreach (var (hash, s) in _sessions.ToList())
+            {
+                if (s.Seen < sessionsSeenBefore && _sessions.Remove(hash))
+                    sessions++;
+            }
+            var active = _sessions.Values.Where(s => s.Seen >= idleBefore).Select(static s => s.Player).ToHashSet();
+            var idle = _players.Values.Where(p => !p.Saved && p.Created < idleBefore && !active.Contains(p.Id)).ToList();
+            foreach (var p in idle)
+            {
+                _players.Remove(p.Id);
+                _byClient.Remove(p.ClientHash);
+                foreach (var (hash, s) in _sessions.ToList())
+                {
+                    if (s.Player == p.Id)
+                        _sessions.Remove(hash);
+                }
+            }
+            return Task.FromResult(new ExpiryResult(sessions, idle.Count));
         }
     }
 
-    public Task<IReadOnlyList<RatingRow>> RatingPageAsync(int offset, int count, CancellationToken ct)
-    {
-        lock (_gate)
-        {
-            IReadOnlyList<RatingRow> rows = Ranked().Skip(offset).Take(count)
-                .Select((p, i) => new RatingRow(offset + i + 1, p.Nick!, p.Values.Level, p.Values.Score)).ToList();
-            return Task.FromResult(rows);
-        }
-    }
+    public Task<bool> IsReachableAsync(CancellationToken ct) => Task.FromResult(true);
 
-    private List<Player> Ranked() => _players.Values.Where(static p => p.Nick is not null)
-        .OrderByDescending(static p => p.Values.Score).ThenByDescending(static p => p.Values.Level)
-        .ThenByDescending(static p => p.Values.Expa).ThenBy(static p => p.Id).ToList();
+    public ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

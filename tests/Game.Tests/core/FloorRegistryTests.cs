@@ -29,7 +29,11 @@ public sealed class FloorRegistryTests : GameTestBase
     [Fact]
     public void The_areas_come_in_their_fixed_order_and_registering_again_changes_nothing()
     {
-        var names = new[] { "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "tutorial", "themes" };
+        var names = new[]
+        {
+            "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "ads", "feedback", "tutorial", "themes",
+            "result windows", "improvements",
+        };
         Assert.Equal(names, ContentAreas.All.Select(static a => a.Name));
 
         Scenes.GameFloors.Register();

@@ -92,7 +92,7 @@ public sealed class BattleScreenTests : GameTestBase
     }
 
     [Fact]
-    public void A_fallen_castle_stores_the_result_shows_the_caption_then_quits_after_the_wait()
+    public void A_fallen_castle_stores_the_result_shows_the_caption_then_opens_the_game_over_menu_after_the_wait()
     {
         Host.Preferences.SetFloat(ComplexityPoints.PackPointsKey, 100f);
         _manager.GameData.ComplexityPoints.Load();
@@ -113,10 +113,10 @@ public sealed class BattleScreenTests : GameTestBase
         Host.RunFor(1.5f);
         Assert.Equal("Defeat", view.ResultEffect!.EffectCaption!.Text);
         Assert.NotNull(_manager.GameSpawnSystem);
+        Assert.Equal("Game", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
         Host.RunFor(4f);
         Assert.Null(_manager.GameSpawnSystem);
-        Assert.True(EngineLog.Contains("Scene menu has not menu with name: GameOver"));
-        Assert.Equal("Game", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
+        Assert.Equal("GameOver", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
     }
 
     [Fact]
@@ -207,6 +207,43 @@ public sealed class BattleScreenTests : GameTestBase
         _manager.FinishGame();
         Host.RunFor(6f);
         Assert.NotNull(_manager.GameSpawnSystem);
+    }
+
+    [Fact]
+    public void Hiding_the_screen_during_the_result_wait_keeps_the_next_session()
+    {
+        var view = BattleScreenFixture.Build(Host, _manager);
+        _manager.BattleResult = GameResult.Lose;
+        Session.FinishReason = FinishReason.GameOver;
+        _manager.FinishGame();
+        Host.RunFor(1f);
+
+        view.OnHideMenu();
+        view.OnShowMenu();
+        Assert.True(Host.RunUntil(() => _manager.State == GameState.Play, 20));
+        Host.RunFor(6f);
+        Assert.Equal(GameState.Play, _manager.State);
+        Assert.NotNull(_manager.GameSpawnSystem);
+        Assert.Equal("Game", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
+    }
+
+    [Fact]
+    public void A_battle_started_again_from_the_result_screen_shows_its_start_caption()
+    {
+        var view = BattleScreenFixture.Build(Host, _manager);
+        Host.RunFor(5f);
+        _manager.BattleResult = GameResult.Lose;
+        Session.FinishReason = FinishReason.GameOver;
+        _manager.FinishGame();
+        Host.RunFor(5.5f);
+        Assert.Equal("GameOver", BaseGameManager.SceneMenuManager!.ActiveMenu!.Name);
+        Assert.Equal(0f, view.StartStageEffect!.CaptionAlpha);
+
+        BaseGameManager.MakeTransitionInActiveScene(MenuNames.Of(EMenu.Game), true);
+        Assert.True(Host.RunUntil(() => _manager.State == GameState.Play, 20));
+        Host.RunFor(0.6f);
+        Assert.True(view.StartStageEffect.CaptionAlpha > 0f);
+        Assert.Equal(2, _sessionStarts);
     }
 
     [Theory]

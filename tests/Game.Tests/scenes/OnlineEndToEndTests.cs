@@ -106,10 +106,11 @@ public sealed class OnlineEndToEndTests : IDisposable
             Assert.Equal(("2", "Alpha", rating.myColor), (row.GetBehaviour<TableRow>()!.place!.Text, row.GetBehaviour<TableRow>()!.name!.Text,
                 row.GetBehaviour<TableRow>()!.name!.Color));
 
+            // The records page starts at the top or at the player's place, as the last position answer put it.
             run.Click(GameRun.Under(RecordsScreen(run), "Tab 0")!);
             var records = run.Host.FindFirst<Records>()!;
-            Assert.True(run.PumpUntil(() => records.myPositionLabel!.Text == "2" && records.ShownRows == 2), records.StatusKey);
-            Assert.Equal(["Bravo", "Alpha"], records.Board.Rows.Select(static r => r.Nick));
+            Assert.True(run.PumpUntil(() => records.myPositionLabel!.Text == "2" && records.Board.Rows.Any(static r => r is { IsPlayer: true, Place: 2 })),
+                $"{records.StatusKey} '{records.myPositionLabel!.Text}' " + string.Join(",", records.Board.Rows.Select(static r => r.Nick)));
             Assert.Equal("0", records.myScoreLabel!.Text);
         }
     }

@@ -63,7 +63,7 @@ public sealed class ScreensContentTests : GameTestBase
         Assert.Equal(0, ContentCheck.Run(output, Host.Content.Root));
         var lines = output.ToString().Split('\n');
         Assert.Contains(lines, l => l.StartsWith("tutorial: 5 steps, ok", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("themes: 10 effect descriptions, 10 cannonball looks, 12 avatar looks, ok", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("themes: 10 effect descriptions, 10 cannonball looks, 12 avatar looks, 9 tower looks, ok", StringComparison.Ordinal));
     }
 
     [Fact]

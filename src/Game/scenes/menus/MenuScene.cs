@@ -23,14 +23,15 @@ public static class MenuScene
         new SceneObject("Default Data Manager").AddBehaviour<DefaultDataManager>();
         BuildBackdrop();
         EnsureLoadingBar();
+        var themes = ViewThemesBuilder.Build();
 
         var screens = new SceneObject("Menu Screens");
         screens.AddBehaviour<Canvas>().SortOrder = 10;
         var menus = new List<Menu>
         {
             MainMenuBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Shop, MenuGlyph.Coins, wallet: true),
-            PlaceholderBuilder.Build(screens, EMenu.Improvements, MenuGlyph.Castle, wallet: true, showArea: true),
+            PlaceholderBuilder.Build(screens, EMenu.Shop, MenuGlyph.Coins, wallet: true, tabs: ShopTabs.Keys),
+            ImprovementsBuilder.Build(screens, themes),
             SettingsBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.Bonus, MenuGlyph.Chest, wallet: true),
             RecordsBuilder.Build(screens),

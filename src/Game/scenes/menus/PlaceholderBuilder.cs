@@ -4,15 +4,15 @@ using CastleDefence.Platform.UI;
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// Lays out the screens whose content is still to come (shop, improvements, chests, avatars, guide): the back
-/// button, the title, the wallet where things will be bought, and one panel with the screen's picture and a line
-/// on what it will hold.
+/// Lays out the screens whose content is still to come (shop, chests, avatars, guide): the back button, the
+/// title, the wallet where things will be bought, and one panel with the screen's picture and a line on what it
+/// will hold.
 /// </summary>
 internal static class PlaceholderBuilder
 {
     private static readonly Vector2 PanelSize = new(680, 300);
 
-    public static Menu Build(SceneObject canvas, EMenu name, MenuGlyph glyph, bool wallet, bool showArea = false)
+    public static Menu Build(SceneObject canvas, EMenu name, MenuGlyph glyph, bool wallet, string[]? tabs = null)
     {
         var (menu, panel) = ScreenWidgets.MenuScreen(canvas, name, active: false, dim: true);
         var view = panel.AddBehaviour<PlaceholderMenuView>();
@@ -23,9 +23,11 @@ internal static class PlaceholderBuilder
         if (wallet)
             ScreenWidgets.Wallet(panel, null, null);
         var box = Body(panel, glyph, "Menu.ComingLater");
-        if (showArea)
+        if (tabs is not null)
         {
-            view.AreaLabel = ScreenWidgets.Label(box, "Area", "", 28f, ScreenStyle.Title, TextAlignment.MiddleCenter, new Vector2(0.5f, 0),
+            // The shop's tabs are still to come: the screen names the one it was opened on.
+            view.TabKeys = tabs;
+            view.TabLabel = ScreenWidgets.Label(box, "Tab", "", 28f, ScreenStyle.Title, TextAlignment.MiddleCenter, new Vector2(0.5f, 0),
                 new Vector2(0, 150), new Vector2(600, 40));
         }
         return menu;

@@ -12,6 +12,7 @@ public class BaseGameView : MenuView
     protected GameManager? _gameManager;
     protected AudioManager? _audioManager;
     protected TutorialManager? _tutorialManager;
+    private GameManager? _boundManager;
 
     public ControllersActivation ControllersActivation { get; set; }
 
@@ -31,7 +32,12 @@ public class BaseGameView : MenuView
         switch (ControllersActivation)
         {
             case ControllersActivation.ByStartGame:
-                _gameManager.OnNewGameSessionInitialization += ActivateControllers;
+                // Bound once: every show adding it again would activate the controllers once more per session.
+                if (_boundManager is null)
+                {
+                    _gameManager.OnNewGameSessionInitialization += ActivateControllers;
+                    _boundManager = _gameManager;
+                }
                 break;
             case ControllersActivation.ByShow:
                 ActivateControllers();
@@ -45,6 +51,15 @@ public class BaseGameView : MenuView
         for (var i = 0; i < Controllers.Length; i++)
             if (Controllers[i].Exists())
                 Controllers[i].Deactivate();
+    }
+
+    /// <summary>The session manager outlives the screen: a destroyed screen no longer hears its session starts.</summary>
+    protected override void OnDestroyed()
+    {
+        if (_boundManager is null)
+            return;
+        _boundManager.OnNewGameSessionInitialization -= ActivateControllers;
+        _boundManager = null;
     }
 
     /// <summary>Caches the audio manager; a screen with its own music also loads its block and starts it.</summary>

@@ -18,6 +18,7 @@ public sealed class GameView : MenuView
     private AudioManager? _audioManager;
     private int _experienceBaseline;
     private bool _bound;
+    private bool _captionAtStart;
     private Routine? _finishRoutine;
     private WaitSeconds? _resultWait;
 
@@ -81,7 +82,11 @@ public sealed class GameView : MenuView
         _audioManager.LoadAudioBlock(AudioBlockKind.Game);
         _audioManager.PlayMusic(false);
         if (_gameManager.State == GameState.Stop)
+        {
             _gameManager.StartGame();
+            // A battle started again from the result screen has no splash to fade: the start caption comes at once.
+            _captionAtStart = !(SplashGroup.Exists() && SplashGroup.SceneObject.ActiveSelf);
+        }
 
         var records = _gameManager.GameData.Session.PlayMode == PlayMode.PlayOnRecords;
         SetShown(StagePlayModeObjects, !records);
@@ -96,6 +101,9 @@ public sealed class GameView : MenuView
 
     public override void OnHideMenu()
     {
+        // A result wait must not outlive the screen: it would quit whatever session runs when it ends.
+        StopFinishRoutine();
+        _captionAtStart = false;
         DeactivateViews();
         var manager = _gameManager ?? GameManager.Instance;
         if (_bound)
@@ -192,6 +200,9 @@ public sealed class GameView : MenuView
         }
         if (SplashGroup.Exists() && SplashGroup.SceneObject.ActiveSelf)
             StartRoutine(StartBattleRoutine());
+        else if (_captionAtStart && StartStageEffect.Exists())
+            StartStageEffect.ShowEffect();
+        _captionAtStart = false;
         var manager = _gameManager ??= GameManager.Instance;
         manager.GameData.Session.ExperienceGained = 0f;
         _experienceBaseline = FullExperience();
@@ -247,6 +258,16 @@ public sealed class GameView : MenuView
         yield return _resultWait ??= Wait.Seconds(ResultWait);
         manager.QuitGameSession();
         BaseGameManager.MakeTransitionInActiveScene(MenuNames.Of(EMenu.GameOver), true);
+    }
+
+    /// <summary>The session manager outlives the screen: a destroyed screen unbinds its handlers.</summary>
+    protected override void OnDestroyed()
+    {
+        if (!_bound || !GameManager.HasInstance)
+            return;
+        GameManager.Instance.OnNewGameSessionInitialization -= HandleNewSession;
+        GameManager.Instance.OnFinishGame -= OnFinishGame;
+        _bound = false;
     }
 
     private int FullExperience() => ExpCalculator.Exists() ? ExpCalculator.FullExperience : 0;

@@ -7,19 +7,33 @@ namespace Corvane;
 
 /// <summary>
 /// A screen of the menu scene whose content is still to come: its title, a line that says so and a way back.
-/// The improvements screen's stand-in also names the section it was opened for.
+/// The shop's stand-in also names the tab it was opened on; a tab index that names no tab is taken as the first.
 /// </summary>
 public sealed class PlaceholderMenuView : BaseGameView
 {
-    /// <summary>Shows the section the improvements were opened for; none on the other screens.</summary>
-    public UIText? AreaLabel { get; set; }
+    /// <summary>Names the tab the screen was opened on; none on screens without tabs.</summary>
+    public UIText? TabLabel { get; set; }
+
+    /// <summary>The caption keys of the screen's tabs, by index.</summary>
+    public string[] TabKeys
+    {
+        get;
+        set => field = value ?? Array.Empty<string>();
+    } = Array.Empty<string>();
 
     public override void OnShowMenu()
     {
         base.OnShowMenu();
-        if (AreaLabel.Exists())
-            AreaLabel.Text = LocalizationTable.Of(Host).Get(AreaKey((_gameManager ??= GameManager.Instance).GameData.CurrentArea));
+        if (TabKeys.Length == 0)
+            return;
+        var progress = (_gameManager ??= GameManager.Instance).GameData;
+        progress.ShopTabIndex = ClampTab(progress.ShopTabIndex, TabKeys.Length);
+        if (TabLabel.Exists())
+            TabLabel.Text = LocalizationTable.Of(Host).Get(TabKeys[progress.ShopTabIndex]);
     }
+
+    /// <summary>The tab an index names; the first one for an index that names none.</summary>
+    public static int ClampTab(int index, int count) => index >= 0 && index < count ? index : 0;
 
     /// <summary>Back where the player came from, or to the main menu when there is no way back.</summary>
     public void OnCloseButtonClick()
@@ -30,13 +44,4 @@ public sealed class PlaceholderMenuView : BaseGameView
         else
             BaseGameManager.MakeTransitionInActiveScene(MenuNames.Of(EMenu.MainMenu), true);
     }
-
-    /// <summary>The text key of an improvements section's name.</summary>
-    public static string AreaKey(ImprovementKind.ImprovementArea area) => area switch
-    {
-        ImprovementKind.ImprovementArea.Weapon => "MainMenu.Armory",
-        ImprovementKind.ImprovementArea.Castle => "MainMenu.Castle",
-        ImprovementKind.ImprovementArea.SpecialBarrack => "MainMenu.SpecialBarracks",
-        _ => "MainMenu.Barracks",
-    };
 }

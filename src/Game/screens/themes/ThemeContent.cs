@@ -62,6 +62,15 @@ public sealed class AvatarLookSettings
     [JsonPropertyName("sprite")] public ThemeSprite sprite { get; set; } = new();
 }
 
+/// <summary>One tower kind's picture on the tower screens: its sprite, size and position from the image's anchor.</summary>
+public sealed class TowerLookSettings
+{
+    [JsonPropertyName("kind")] public TowerKind kind { get; set; }
+    [JsonPropertyName("sprite")] public ThemeSprite sprite { get; set; } = new();
+    [JsonPropertyName("size")] public float[] size { get; set; } = { 0f, 0f };
+    [JsonPropertyName("position")] public float[] position { get; set; } = { 0f, 0f, 0f };
+}
+
 /// <summary>The cannonballs that must be open before one may be bought.</summary>
 public sealed class CannonballOrderSettings
 {
@@ -71,7 +80,7 @@ public sealed class CannonballOrderSettings
 
 /// <summary>
 /// The view themes as authored in content/themes: the armory's effect lines and their formats, the cannonballs'
-/// pictures, the avatars' pictures and the order in which cannonballs open. Checked against the object data, the
+/// pictures, the avatars' and towers' pictures and the order in which cannonballs open. Checked against the object data, the
 /// price tables, the avatars and the localization tables.
 /// </summary>
 public sealed class ThemeContent
@@ -81,11 +90,13 @@ public sealed class ThemeContent
     public const string CannonballsFile = "themes/menu-cannonballs.json";
     public const string AvatarsFile = "themes/avatars.json";
     public const string OrderFile = "themes/cannonball-order.json";
+    public const string TowersFile = "themes/towers.json";
 
     public CannonballEffectsFile Effects { get; set; } = new();
     public List<MenuCannonballSettings> Cannonballs { get; set; } = new();
     public List<AvatarLookSettings> Avatars { get; set; } = new();
     public List<CannonballOrderSettings> Order { get; set; } = new();
+    public List<TowerLookSettings> Towers { get; set; } = new();
 
     internal static ThemeContent Load(ContentLibrary library) => new()
     {
@@ -93,6 +104,7 @@ public sealed class ThemeContent
         Cannonballs = library.Read<List<MenuCannonballSettings>>(AreaName, CannonballsFile) ?? new List<MenuCannonballSettings>(),
         Avatars = library.Read<List<AvatarLookSettings>>(AreaName, AvatarsFile) ?? new List<AvatarLookSettings>(),
         Order = library.Read<List<CannonballOrderSettings>>(AreaName, OrderFile) ?? new List<CannonballOrderSettings>(),
+        Towers = library.Read<List<TowerLookSettings>>(AreaName, TowersFile) ?? new List<TowerLookSettings>(),
     };
 
     internal static void Validate(ContentLibrary library, List<ContentProblem> problems)
@@ -104,13 +116,15 @@ public sealed class ThemeContent
         content.CheckCannonballs(library, problems);
         content.CheckAvatars(library, problems);
         content.CheckOrder(library, problems);
+        content.CheckTowers(library, problems);
     }
 
     internal static string Summary(ContentLibrary library)
     {
         var t = ScreensFloor.ThemesArea.Of(library);
         return ContentCheck.Count(t.Effects.cannonballs.Count, "effect description") + ", " +
-               ContentCheck.Count(t.Cannonballs.Count, "cannonball look") + ", " + ContentCheck.Count(t.Avatars.Count, "avatar look");
+               ContentCheck.Count(t.Cannonballs.Count, "cannonball look") + ", " + ContentCheck.Count(t.Avatars.Count, "avatar look") +
+               ", " + ContentCheck.Count(t.Towers.Count, "tower look");
     }
 
     /// <summary>The cannonballs a player can own: those of the armory's price tables.</summary>
@@ -275,6 +289,28 @@ public sealed class ThemeContent
                 Add(kind + " can never be bought: " + (entries.TryGetValue(kind, out var e) && e.lastItems.Count > 0
                     ? "its list waits for cannonballs that never open"
                     : "it is closed at the first start and has no cannonballs to wait for"));
+    }
+
+    private void CheckTowers(ContentLibrary library, List<ContentProblem> problems)
+    {
+        void Add(string message) => problems.Add(new ContentProblem(AreaName, TowersFile, message));
+        var seen = new HashSet<TowerKind>();
+        foreach (var entry in Towers)
+        {
+            var where = entry.kind.ToString();
+            if (entry.kind is TowerKind.None or TowerKind.AnyTower)
+                Add(where + " is never drawn (the image is hidden for it)");
+            if (!seen.Add(entry.kind))
+                Add(where + " is given twice; the first one is used");
+            CheckSprite(Add, where, entry.sprite);
+            if (entry.size.Length != 2 || !(entry.size[0] > 0f) || !(entry.size[1] > 0f))
+                Add(where + ": size must be [width, height] above 0");
+            if (entry.position.Length is < 2 or > 3 || entry.position.Any(static v => !float.IsFinite(v)))
+                Add(where + ": position must be [x, y] or [x, y, z]");
+        }
+        foreach (var kind in library.Prices.Towers.Select(static t => t.Kind).Distinct())
+            if (!seen.Contains(kind))
+                Add(kind + " has no look (its picture would stay hidden)");
     }
 
     private static void CheckSprite(Action<string> add, string where, ThemeSprite sprite)

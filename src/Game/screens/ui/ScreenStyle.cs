@@ -56,6 +56,15 @@ public static class ScreenStyle
     public static readonly Color SwitchOff = new(84, 90, 104);
     public static readonly Color SwitchKnob = new(236, 238, 242);
 
+    /// <summary>The improvement screens: a price the balance does not cover, a purchase not offered now, a gain.</summary>
+    public static readonly Color Unaffordable = new(240, 104, 92);
+    public static readonly Color OfferDisabled = new(70, 74, 86, 245);
+    public static readonly Color Gain = new(140, 222, 128);
+
+    /// <summary>A section button of the improvements: the section shown, a button held down.</summary>
+    public static readonly Color SectionSelected = new(160, 124, 56, 250);
+    public static readonly Color SectionPressed = new(112, 88, 44, 250);
+
     /// <summary>The glyphs' colours: stone, wood, steel, cloth, leaves.</summary>
     public static readonly Color Stone = new(200, 204, 212);
     public static readonly Color Wood = new(150, 104, 62);

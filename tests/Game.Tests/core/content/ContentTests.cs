@@ -70,6 +70,13 @@ public sealed class ContentTests : GameTestBase
         { "objectdata/warriors/wizard.json", "\"group\": \"Fire\"", "\"group\": \"fire\"", "'fire' is not a PropertyGroup" },
         { "prices/towers.json", "\"kind\": \"Magic2\"", "\"kind\": 6", "is not a TowerKind" },
         { "pools/effects.json", "\"kind\": \"FireBallExplosion\"", "\"kind\": \"Explosion\"", "Explosion has two templates" },
+        { "ads/advertisement.json", "\"typePeriodDelay\": 45", "\"typePeriodDelay\": -1", "typePeriodDelay is -1; it must be a number of 0 or more" },
+        { "ads/advertisement.json", "\"velmoraWeight\": 1", "\"velmoraWeight\": 0", "velmoraWeight must be above 0 in Random mode" },
+        { "ads/advertisement.json", "\"rewardedPlacement\": \"reward-break\"", "\"rewardedPlacement\": \"break\"", "must differ" },
+        { "feedback/rate-me.json", "\"stageStep\": 3", "\"stageStep\": 0", "stageStep must be at least 1" },
+        { "feedback/rate-me.json", "\"feedbackAddress\": \"feedback@castle-defence.example\"", "\"feedbackAddress\": \"nobody\"", "is not a mail address" },
+        { "feedback/rate-me.json", "\"storePage\": \"https://castle-defence.example/\"", "\"storePage\": \"file:///etc/passwd\"", "is not an http or https address" },
+        { "screens/result-windows.json", "\"coinsAnimationDuration\": 1.2", "\"coinsAnimationDuration\": -1.2", "coinsAnimationDuration is -1.2" },
     };
 
     [Theory]

@@ -56,12 +56,13 @@ public sealed class MainMenuViewTests : MenuSceneTestBase
     }
 
     [Fact]
-    public void The_improvements_screen_names_the_section_it_was_opened_for()
+    public void The_improvements_open_on_the_section_they_were_opened_for()
     {
         LoadMenu();
         Click(EMenu.MainMenu, "Armory Button");
         Assert.Equal("Improvements", ActiveMenu);
-        Assert.Equal("Armory", View<PlaceholderMenuView>(EMenu.Improvements).AreaLabel!.Text);
+        Assert.Equal(ImprovementKind.ImprovementArea.Weapon, View<CastleDefence.Game.Screens.Improvements.ImprovementsView>(EMenu.Improvements).ShownArea);
+        Assert.True(Node(EMenu.Improvements, "Armory").ActiveInHierarchy);
     }
 
     [Fact]
