@@ -3,6 +3,7 @@ using CastleDefence.Platform.Clock;
 using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Links;
 using CastleDefence.Platform.Localization;
+using CastleDefence.Platform.Social;
 
 namespace CastleDefence;
 
@@ -15,6 +16,8 @@ internal static class HostServices
         host.Services.Set<IWallClock>(SystemWallClock.Instance);
         host.Services.Set<ILinkOpener>(new XdgLinkOpener(host.Log));
         host.Services.Set<IAdNetwork>(new RewardBreakAdNetwork(host, () => RewardBreakTexts(host)));
+        // No social network on the desktop: its kit only logs.
+        host.Services.Set<ISocialSdk>(new LoggingSocialSdk(host.Log));
     }
 
     /// <summary>The reward break's texts in the current language; English where the table has none.</summary>

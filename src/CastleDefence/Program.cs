@@ -229,8 +229,9 @@ public static class Program
             Usage: CastleDefence [options]
 
             Options:
-              --scene NAME         open the scene NAME instead of the first one, which leads to the main
-                                   menu (scenes: "License and Policy", Menu, Game, BattleGame)
+              --scene NAME         open the scene NAME instead of the first one, the consent, which leads
+                                   to the start-up and the main menu (scenes: "License and Policy",
+                                   Menu, Start, Game, BattleGame)
               --scenario NAME      run a scripted battle in the battle scene (scenarios: skirmish, siege);
                                    it opens the battle scene unless --scene names another
               --frames N           run N frames, then quit (N at least 1)

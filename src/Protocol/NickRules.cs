@@ -15,23 +15,33 @@ public static class NickRules
     public const string Requirement =
         "A nick is 3 to 16 characters long and may hold letters, digits, spaces (not at either end), \"_\", \"-\" and \".\".";
 
-    public static bool IsValid(string? nick) => Check(nick) is null;
+    public static bool IsValid(string? nick) => Fault(nick) == NickFault.None;
 
     /// <summary>Null when the nick is accepted, else why not, in words a player understands.</summary>
-    public static string? Check(string? nick)
+    public static string? Check(string? nick) => Fault(nick) switch
+    {
+        NickFault.None => null,
+        NickFault.TooShort => "The nick is too short. " + Requirement,
+        NickFault.TooLong => "The nick is too long. " + Requirement,
+        NickFault.SpaceAtEnd => "The nick may not start or end with a space. " + Requirement,
+        _ => "The nick holds a character that is not allowed. " + Requirement,
+    };
+
+    /// <summary>What breaks the rule first (a screen says it in the player's language).</summary>
+    public static NickFault Fault(string? nick)
     {
         if (string.IsNullOrEmpty(nick) || nick.Length < MinLength)
-            return "The nick is too short. " + Requirement;
+            return NickFault.TooShort;
         if (nick.Length > MaxLength)
-            return "The nick is too long. " + Requirement;
+            return NickFault.TooLong;
         if (nick[0] == ' ' || nick[^1] == ' ')
-            return "The nick may not start or end with a space. " + Requirement;
+            return NickFault.SpaceAtEnd;
         foreach (var c in nick)
         {
             if (!(char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.'))
-                return "The nick holds a character that is not allowed. " + Requirement;
+                return NickFault.Character;
         }
-        return null;
+        return NickFault.None;
     }
 
     // Letter case and look-alike letters are folded away.

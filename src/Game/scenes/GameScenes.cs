@@ -3,11 +3,14 @@ namespace CastleDefence.Game.Scenes;
 /// <summary>The game's scenes, in build order. The executable registers them before opening the first one.</summary>
 public static class GameScenes
 {
-    /// <summary>The first scene (build index 0): the player's consent and the start-up; today it goes on to the menu.</summary>
+    /// <summary>The first scene (build index 0): the player's consent; it leads to the start scene.</summary>
     public const string LicenseAndPolicy = "License and Policy";
 
     /// <summary>The menu scene (build index 1): the main menu and every screen around the battles.</summary>
     public const string Menu = "Menu";
+
+    /// <summary>The start scene: the start-up with the score server, which ends in the menu scene.</summary>
+    public const string Start = "Start";
 
     /// <summary>The battle scene of the stage and records modes.</summary>
     public const string Game = "Game";
@@ -37,6 +40,7 @@ public static class GameScenes
         AddOverlays ??= DebugConsoleOverlay.Add;
         scenes.Register(LicenseAndPolicy, LicenseAndPolicyScene.Build);
         scenes.Register(Menu, MenuScene.Build);
+        scenes.Register(Start, StartScene.Build);
         scenes.Register(Game, BattleScene.Build);
         scenes.Register(BattleGame, BattleGameScene.Build);
     }

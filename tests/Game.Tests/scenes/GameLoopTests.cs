@@ -16,7 +16,7 @@ public sealed class GameLoopTests : MenuSceneTestBase
     [Fact]
     public void A_won_stage_is_paid_once_shown_on_the_main_menu_and_followed_by_a_clean_second_battle()
     {
-        Host.Scenes.LoadNow(0);
+        Host.Scenes.LoadNow(GameScenes.Menu);
         Assert.True(Host.RunUntil(() => ActiveMenu == "MainMenu", 60));
         Host.Step();
         var coinsBefore = Wallet.Instance.GetGlobalCurrency(CurrencyKind.Coin);

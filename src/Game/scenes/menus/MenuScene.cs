@@ -34,7 +34,7 @@ public static class MenuScene
             ImprovementsBuilder.Build(screens, themes),
             SettingsBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.Bonus, MenuGlyph.Chest, wallet: true),
-            PlaceholderBuilder.BuildRecords(screens),
+            RecordsBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.Avatar, MenuGlyph.Person, wallet: false),
             GameModeBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.GuidMobs, MenuGlyph.Book, wallet: false),
@@ -60,7 +60,8 @@ public static class MenuScene
         return bar;
     }
 
-    private static void BuildBackdrop()
+    /// <summary>The battlefield and its castle behind the screens, seen from the field (the first scenes show it too).</summary>
+    internal static void BuildBackdrop()
     {
         // The battlefield as the battle scene lays it out, turned the same way; only the camera stands elsewhere.
         var world = new SceneObject("Battlefield");

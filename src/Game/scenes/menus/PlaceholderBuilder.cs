@@ -4,9 +4,9 @@ using CastleDefence.Platform.UI;
 namespace CastleDefence.Game.Scenes;
 
 /// <summary>
-/// Lays out the screens whose content is still to come (shop, chests, avatars, guide) and the
-/// records screen's frame: the back button, the title, the wallet where things will be bought, and one panel
-/// with the screen's picture and a line on what it will hold.
+/// Lays out the screens whose content is still to come (shop, chests, avatars, guide): the back button, the
+/// title, the wallet where things will be bought, and one panel with the screen's picture and a line on what it
+/// will hold.
 /// </summary>
 internal static class PlaceholderBuilder
 {
@@ -30,21 +30,6 @@ internal static class PlaceholderBuilder
             view.TabLabel = ScreenWidgets.Label(box, "Tab", "", 28f, ScreenStyle.Title, TextAlignment.MiddleCenter, new Vector2(0.5f, 0),
                 new Vector2(0, 150), new Vector2(600, 40));
         }
-        return menu;
-    }
-
-    /// <summary>The records screen: its frame and the place the leaderboards go.</summary>
-    public static Menu BuildRecords(SceneObject canvas)
-    {
-        var (menu, panel) = ScreenWidgets.MenuScreen(canvas, EMenu.Records, active: false, dim: true);
-        var view = panel.AddBehaviour<RecordsView>();
-        view.ControllersActivation = ControllersActivation.ByShow;
-        menu.HorizontalView = view;
-        ScreenWidgets.BackButton(menu, panel, view.OnCloseButtonClick);
-        ScreenWidgets.Title(panel, "Menu.Records");
-        var box = Body(panel, MenuGlyph.Cup, "Records.Empty");
-        // The leaderboards are laid out here by the score server's client.
-        ScreenWidgets.Stretch(box, "Leaderboards", 24, 24, 24, 24);
         return menu;
     }
 

@@ -28,6 +28,9 @@ public static class ScreenStyle
     /// <summary>Covers the screen while a battle loads.</summary>
     public static readonly Color Splash = new(8, 10, 14);
 
+    /// <summary>The face of a notice that something does not work (the score server cannot be reached).</summary>
+    public static readonly Color Notice = new(96, 44, 36, 238);
+
     public static readonly Color Text = new(240, 242, 246);
     public static readonly Color TextDim = new(178, 188, 206);
     public static readonly Color Title = new(255, 236, 170);

@@ -26,6 +26,9 @@ public sealed class DataQuery
     public Action<ushort>? OnUShort;
     public Action<string>? OnString;
 
+    /// <summary>A request of the query got no answer (no connection, a refusal, the time-out): the error text.</summary>
+    public Action<string>? OnFailed;
+
     public void AddValue(string name, int value)
     {
         values.Add(value.ToString(CultureInfo.InvariantCulture));
@@ -51,7 +54,10 @@ public sealed class DataQuery
     public void OnPlainReply(string text, bool ok)
     {
         if (!ok)
+        {
+            OnFailed?.Invoke(text ?? "");
             return;
+        }
         DebugLog.Log(Prefix + "<color=Magenta>Принят ответ сервера:</color> ");
         DebugLog.Log(text);
         var parts = (text ?? "").Split('|', 5);
@@ -82,7 +88,10 @@ public sealed class DataQuery
     public void OnSecureReply(string text, bool ok)
     {
         if (!ok)
+        {
+            OnFailed?.Invoke(text ?? "");
             return;
+        }
         DebugLog.Log(Prefix + "<color=Magenta>Принят ответ сервера:</color> ");
         DebugLog.Log(text);
         if (!ServerProvider.Inst.Client.ReadAnswer(text, AnswerLog.DataQuery, out var answer, out _))

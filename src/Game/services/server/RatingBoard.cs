@@ -43,16 +43,21 @@ public sealed class RatingBoard
     public event Action<RatingBoard>? PositionLoaded;
     public event Action<RatingBoard>? TableLoaded;
 
+    /// <summary>A load got no answer (the server cannot be reached, refused, or took too long): the error text.</summary>
+    public event Action<RatingBoard, string>? LoadFailed;
+
     /// <summary>
     /// Loads the player's position and a page of <paramref name="rowCount"/> rows starting at the player's
     /// position as the previous position answer gave it (the first load starts at the top).
     /// </summary>
-    public void TotalRatingLoading(byte rowCount = DefaultRowCount)
+    public void TotalRatingLoading(byte rowCount = DefaultRowCount) => TotalRatingLoading(rowCount, ratingPosition - 1);
+
+    /// <summary>Loads the player's position and a page of <paramref name="rowCount"/> rows from the given offset (0: the top).</summary>
+    public void TotalRatingLoading(byte rowCount, int offset)
     {
         DebugLog.Log("Load Total Rating TEST!");
-        var query = new DataQuery { OnString = OnPositionLoaded };
+        var query = new DataQuery { OnString = OnPositionLoaded, OnFailed = OnFailed };
         query.Load(GameDataKey.MyRatingPositions, true);
-        var offset = ratingPosition - 1;
         query.AddValue("l", rowCount);
         query.AddValue("o", offset);
         var asked = Math.Max(offset, 0);
@@ -102,6 +107,12 @@ public sealed class RatingBoard
             _rows[i] = new LeaderboardRow(place, nickNames[i], i < levels.Length ? levels[i] : "", score, mine);
         }
         TableLoaded?.Invoke(this);
+    }
+
+    private void OnFailed(string error)
+    {
+        Log.Warning("[Class = RatingBoard] : the rating did not load: " + error);
+        LoadFailed?.Invoke(this, error);
     }
 
     private static string[] Split(string text) => text.Length == 0 ? [] : text.Split(',');

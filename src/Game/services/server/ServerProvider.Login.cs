@@ -59,7 +59,7 @@ public sealed partial class ServerProvider
         DebugLog.Log(ExtractorPrefix + "responseData[3] (Data - Nick):" + answer.Values);
         if (command != ServerCommand.GameStart || !AcceptNick(answer.Values, "EnterGameRequest"))
         {
-            FinishLogin(new NickLoginResult(false, "", "The score server did not accept the nick: another player has it, or it is not allowed."));
+            FinishLogin(new NickLoginResult(false, "", "The score server did not accept the nick: another player has it, or it is not allowed.", Refused: true));
             return;
         }
         var nick = answer.Values;

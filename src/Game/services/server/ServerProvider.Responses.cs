@@ -238,8 +238,17 @@ public sealed partial class ServerProvider
                 // record (and what changed since), so it is not loaded over; what the server lacks is sent.
                 _chain = ChainStep.None;
                 SetState(ServerSessionState.Ready, "");
-                if (GameData.IsChanged)
+                if (_carryRecord)
+                {
+                    // A new identity after a restart: its record on the server is empty; the player's is sent.
+                    _carryRecord = false;
+                    GameData.SendGameDataToDB(true);
+                    CustomData.SaveToServer(this, null);
+                }
+                else if (GameData.IsChanged)
+                {
                     GameData.SendGameDataToDB(false);
+                }
                 return;
             }
             StartLoadingChain();

@@ -30,6 +30,7 @@ public sealed partial class ServerProvider : Singleton<ServerProvider>, IConsole
     private Routine? _retryRoutine;
     private double _retryAt;
     private ChainStep _chain;
+    private bool _carryRecord;
 
     private enum ChainStep
     {
@@ -274,9 +275,12 @@ public sealed partial class ServerProvider : Singleton<ServerProvider>, IConsole
     public void ClearNick() => playerNickNameFromServer = "";
 
     /// <summary>
-    /// Forgets the player on this device and starts over as a new one: the cookies go (stored and HTTP),
-    /// the server ends the session, every preference is deleted and saved, the game-data cache is
-    /// emptied, and a new session is opened (and the new player's record loaded) once the server has answered.
+    /// Forgets the player's identity on the score server and starts over as a new one: the cookies go (stored
+    /// and HTTP), the server ends the session, the nick is forgotten, and a new session is opened once the
+    /// server has answered. Nothing else of the game's is touched: the progress, the other preferences (the
+    /// consent, the no-ads flag, the settings) and the game-data cache stay, and the record the cache holds
+    /// (with the custom record) is sent as the new player's once the new session is open, so the progress
+    /// goes on under the new identity.
     /// </summary>
     public void RestartAsNewPlayer()
     {
@@ -293,13 +297,12 @@ public sealed partial class ServerProvider : Singleton<ServerProvider>, IConsole
             Reinitialise();
         }, this);
         DebugLog.Log("<color=Red>Ваша сессия на сервере удалена!</color>");
-        var prefs = Host.Preferences;
-        prefs.DeleteAll();
-        prefs.Save();
-        GameData.Clear();
+        _carryRecord = GameData.IsLoaded;
         ClearNick();
+        DebugLog.ShowUser("");
         isAuth = false;
         ini = false;
+        StopRetry();
         SetState(ServerSessionState.Waiting, "");
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CastleDefence.Game.Core;
 using CastleDefence.Game.Scenes;
+using CastleDefence.Game.Screens;
+using CastleDefence.Game.Services;
 using CastleDefence.Game.Screens.Battle;
 using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Localization;
@@ -17,22 +19,29 @@ public sealed class MenuSceneTests : MenuSceneTestBase
     {
         Assert.Equal("License and Policy", Host.Scenes.NameOf(0));
         Assert.Equal("Menu", Host.Scenes.NameOf(1));
-        Assert.Equal("Game", Host.Scenes.NameOf(2));
-        Assert.Equal("BattleGame", Host.Scenes.NameOf(3));
+        Assert.Equal("Start", Host.Scenes.NameOf(2));
+        Assert.Equal("Game", Host.Scenes.NameOf(3));
+        Assert.Equal("BattleGame", Host.Scenes.NameOf(4));
     }
 
     [Fact]
-    public void The_first_scene_goes_on_to_the_main_menu_through_the_loading_bar()
+    public void Without_a_score_server_the_start_scene_offers_to_play_offline_and_the_loading_bar_brings_the_main_menu()
     {
+        Host.Preferences.SetBool(PolicyManager.ConsentKey, true);
         Host.Scenes.LoadNow(0);
-        Host.Step();
+        Assert.True(Host.RunUntil(() => Host.Scenes.Active.Name == "Start", 5));
+        var start = Host.FindFirst<StartPanelView>()!;
+        Assert.True(Host.RunUntil(() => start.Provider is { State: Server.ServerSessionState.Failed }, 30));
+        Assert.Equal("No score server is set up.", start.Message!.Text);
+
+        Click(start.OfflineButton!.SceneObject);
         var bar = LoadingBar.Instance;
         Assert.True(bar.LoadingPanel!.ActiveSelf);
         Assert.True(Host.RunUntil(() => Host.Scenes.Active.Name == "Menu", 30));
         Host.Step(2);
         Assert.Equal("MainMenu", ActiveMenu);
         Assert.False(bar.LoadingPanel.ActiveSelf);
-        // One bar for the whole run: the menu scene keeps the one the first scene made.
+        // One bar for the whole run: the menu scene keeps the one the start scene made.
         Assert.Same(Host.Scenes.Persistent, bar.SceneObject.Scene);
         Assert.Single(Host.AllObjects(), o => o.GetBehaviour<LoadingBar>() is not null);
     }
@@ -69,8 +78,8 @@ public sealed class MenuSceneTests : MenuSceneTestBase
     [Fact]
     public void Menu_Play_Stages_starts_a_battle_in_the_battle_scene_and_home_shows_what_it_earned()
     {
-        // What a player does, with the mouse: from the first scene to a battle in the scene "Game".
-        Host.Scenes.LoadNow(0);
+        // What a player does, with the mouse: from the main menu to a battle in the scene "Game".
+        Host.Scenes.LoadNow(GameScenes.Menu);
         Assert.True(Host.RunUntil(() => ActiveMenu == "MainMenu", 60));
         // The loading bar's panel goes the frame after the menu appears.
         Host.Step();
@@ -152,7 +161,7 @@ public sealed class MenuSceneTests : MenuSceneTestBase
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>The node's box at the reference size (a scale of 1), whether or not it is shown now.</summary>
-    private static ScreenRect LayoutRect(SceneObject node)
+    internal static ScreenRect LayoutRect(SceneObject node)
     {
         var chain = new List<SceneObject>();
         for (var o = node; o is not null && o.GetBehaviour<Canvas>() is null; o = o.Parent)

@@ -128,24 +128,31 @@ public sealed class StartUpTests : ServerClientTestBase
     }
 
     [Fact]
-    public void Starting_over_forgets_the_player_and_opens_a_session_as_a_new_one()
+    public void Starting_over_forgets_only_the_server_identity_and_the_progress_goes_on_under_the_new_one()
     {
         var provider = StartUpWithServer();
-        var oldCid = Host.Preferences.GetString(ServerProvider.ClientCookie);
+        provider.EnterGameSecureRequest("Old_Nick");
         Seven(6, 0, 700, 0, 0, 5, 0);
         GameData.SendGameDataToDB(false);
         Settle();
+        var oldCid = Host.Preferences.GetString(ServerProvider.ClientCookie);
+        var kept = new[] { "Level", "License and Policy", "NO_ADS_KEY" };
         Host.Preferences.SetString("Level", "6");
+        Host.Preferences.SetBool("License and Policy", true);
+        Host.Preferences.SetBool("NO_ADS_KEY", true);
 
         provider.RestartAsNewPlayer();
-        Assert.False(Host.Preferences.HasKey("Level"));
+        Assert.All(ServerProvider.OwnCookies, name => Assert.False(Host.Preferences.HasKey(name), name));
+        Assert.Equal("", ServerProvider.playerNickNameFromServer);
         Assert.True(PumpUntil(() => provider.State == ServerSessionState.Ready && Client.Pending == 0), provider.State + " " + provider.StateMessage);
 
+        Assert.All(kept, key => Assert.True(Host.Preferences.HasKey(key), key));
         var newCid = Host.Preferences.GetString(ServerProvider.ClientCookie);
         Assert.NotEqual(oldCid, newCid);
-        Assert.Equal(new GameValues(0, 0, 0, 0, 0, 0, 0), _server.PlayerOf(newCid)!.Values);
-        Assert.True(GameData.Get(GameDataKey.Coins, out int coins) && coins == 0);
-        Assert.Equal(700, _server.PlayerOf(oldCid)!.Values.Coins);
+        Assert.Equal(new GameValues(6, 0, 700, 0, 0, 5, 0), _server.PlayerOf(newCid)!.Values);
+        Assert.Null(_server.PlayerOf(newCid)!.Nick);
+        Assert.True(GameData.Get(GameDataKey.Coins, out int coins) && coins == 700);
+        Assert.Equal((700, "Old_Nick"), (_server.PlayerOf(oldCid)!.Values.Coins, _server.PlayerOf(oldCid)!.Nick));
     }
 
     [Fact]
