@@ -40,6 +40,13 @@ public static class GameScenes
         scenes.Register(Game, BattleScene.Build);
     }
 
-    /// <summary>Runs the overlay hook for a freshly built scene.</summary>
-    internal static void FinishScene(Scene scene) => AddOverlays?.Invoke(scene);
+    /// <summary>
+    /// Runs the overlay hook for a freshly built scene. The interface language is chosen here the first time,
+    /// whichever scene a run opens first.
+    /// </summary>
+    internal static void FinishScene(Scene scene)
+    {
+        _ = Corvane.LocalizationController.Instance;
+        AddOverlays?.Invoke(scene);
+    }
 }
