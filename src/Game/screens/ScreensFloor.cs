@@ -30,6 +30,7 @@ public static class ScreensFloor
             ContentAreas.Register(TutorialArea);
             ContentAreas.Register(ThemesArea);
             ContentAreas.Register(Results.ResultWindowSettings.Area);
+            ContentAreas.Register(Guide.GuideContent.Area);
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class FloorRegistryTests : GameTestBase
         {
             "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "ads", "feedback", "tutorial", "themes",
             "result windows",
+            "guide",
         };
         Assert.Equal(names, ContentAreas.All.Select(static a => a.Name));
 
