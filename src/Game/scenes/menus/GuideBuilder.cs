@@ -20,7 +20,7 @@ internal static class GuideBuilder
         view.ControllersActivation = ControllersActivation.ByShow;
         menu.HorizontalView = view;
         ScreenWidgets.BackButton(menu, panel, view.OnCloseButtonClick);
-        ScreenWidgets.Title(panel, "Menu." + MenuNames.Of(EMenu.GuidMobs));
+        BendTitle(ScreenWidgets.Title(panel, "Menu." + MenuNames.Of(EMenu.GuidMobs)));
 
         var book = ScreenWidgets.Panel(panel, "Book", new Vector2(0.5f, 0.5f), new Vector2(0, 10), BookSize, new Vector2(0.5f, 0.5f));
         var pages = book.AddBehaviour<PagesMobInfoData>();
@@ -37,6 +37,19 @@ internal static class GuideBuilder
         pages.AvailableColor = ScreenStyle.Button;
         view.Pages = pages;
         return menu;
+    }
+
+    /// <summary>The title follows an arc over the book: a ring of 300 px whose top is the plate's centre.</summary>
+    private static void BendTitle(UIText title)
+    {
+        var rect = title.SceneObject.GetBehaviour<UIRect>()!;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(416, 56));
+        var curve = title.SceneObject.AddBehaviour<CurvedText>();
+        curve.Radius = 3f;
+        curve.ScaleFactor = 100f;
+        // The label keeps the plate's width inside its edges: 416 px of a 300 px ring's circumference.
+        curve.WrapAngle = 416f / (curve.Radius * curve.ScaleFactor * MathF.Tau) * 360f;
     }
 
     private static GuidPageView Page(SceneObject book, string name, float x)
