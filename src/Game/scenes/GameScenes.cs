@@ -27,6 +27,9 @@ public static class GameScenes
     /// <summary>Shows the on-screen console from the start (a developer's switch); hidden otherwise, F12 shows it.</summary>
     public static bool ShowConsole { get; set; }
 
+    /// <summary>A developer's run: the test panel of the score-server features is laid over every scene (F10 hides it).</summary>
+    public static bool DeveloperRun { get; set; }
+
     /// <summary>The scenarios the battle scene can run.</summary>
     public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName, SiegeScenario.ScenarioName };
 
@@ -47,6 +50,8 @@ public static class GameScenes
     internal static void FinishScene(Scene scene)
     {
         _ = Corvane.LocalizationController.Instance;
+        if (DeveloperRun)
+            DeveloperPanelBuilder.Ensure();
         AddOverlays?.Invoke(scene);
     }
 }
