@@ -1,4 +1,5 @@
 using CastleDefence.Game.Screens;
+using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
 using Corvane;
 
@@ -27,6 +28,7 @@ public static class DeveloperPanelBuilder
 {
     private const float Row = 40f;
     private const float Small = 16f;
+    private static readonly Color FieldColor = new(58, 66, 86);
 
     /// <summary>Makes the panel unless it exists already (it lives across scenes).</summary>
     public static TestPanel? Ensure()
@@ -36,7 +38,8 @@ public static class DeveloperPanelBuilder
             return existing;
         var root = new SceneObject("Developer Test Panel");
         root.AddBehaviour<Canvas>().SortOrder = 90;
-        var box = ScreenWidgets.Panel(root, "Test Panel", new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(780, 700), new Vector2(1, 0.5f));
+        var box = ScreenWidgets.Panel(root, "Test Panel", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(780, 520), new Vector2(1, 1),
+            new Color(18, 22, 30));
         var toggle = new SceneObject("Toggle", root).AddBehaviour<TestPanelToggle>();
         toggle.Panel = box;
         var panel = box.AddBehaviour<TestPanel>();
@@ -101,7 +104,7 @@ public static class DeveloperPanelBuilder
         var rect = field.SceneObject.GetBehaviour<UIRect>()!;
         rect.Pivot = Vector2.Zero;
         rect.Place(Vector2.Zero, new Vector2(x + 108, y), new Vector2(width, 34));
-        field.SceneObject.GetBehaviour<UIImage>()!.Color = ScreenStyle.Card;
+        field.SceneObject.GetBehaviour<UIImage>()!.Color = FieldColor;
         field.TextLabel!.Color = ScreenStyle.Text;
         y += Row;
         return field;
