@@ -199,6 +199,7 @@ public static class Program
     {
         GameScenes.Scenario = options.Scenario;
         GameScenes.ShowConsole = options.ShowConsole;
+        GameScenes.DeveloperRun = options.Developer;
         GameScenes.Register(host.Scenes);
         if (host.Scenes.Count == 0)
         {
@@ -243,6 +244,9 @@ public static class Program
               --msaa               smooth the edges with 4x multisampling (costly without a graphics card)
               --console            show the developer's on-screen console from the start (F12 shows
                                    and hides it at any time)
+              --developer          a developer's run: the test panel of the score-server features
+                                   (cache values, timers, custom record, cookies, session) over every
+                                   scene; F10 shows and hides it. Never shown in a normal run
               --headless           run without a window and without drawing; with --frames N it runs
                                    N frames and quits, otherwise it runs until interrupted (Ctrl+C)
               --simulate SECONDS   with --headless: play one battle at fixed steps as fast as the machine
@@ -273,6 +277,8 @@ public static class Program
         public bool FrameTimes { get; private set; }
         public bool Multisample { get; private set; }
         public bool ShowConsole { get; private set; }
+
+        public bool Developer { get; private set; }
         public int? MaxFrameRate { get; private set; }
         public bool Help { get; private set; }
         public bool CheckContent { get; private set; }
@@ -326,6 +332,11 @@ public static class Program
                         if (inline is not null)
                             return Fail($"option '{arg}' takes no value", out error);
                         o.ShowConsole = true;
+                        break;
+                    case "--developer":
+                        if (inline is not null)
+                            return Fail($"option '{arg}' takes no value", out error);
+                        o.Developer = true;
                         break;
                     case "--check-content":
                         o.CheckContent = true;

@@ -395,6 +395,11 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
 
     private void DrawText(UIText text, ScreenRect rect, float scale, float alpha)
     {
+        if (text.SceneObject.GetBehaviour<CurvedText>() is { } curved)
+        {
+            DrawCurvedText(text, curved, rect, scale, alpha);
+            return;
+        }
         var layout = text.GetLayout(rect, scale, _fonts);
         var baseColor = text.Color;
         var codepoints = layout.Codepoints;
@@ -415,6 +420,34 @@ internal sealed unsafe class DesktopRenderer : IFrameSystem, IDisposable
                 CountScreenTexture(font.Texture.Id);
                 Raylib.DrawTextCodepoints(font, cps + run.Start, run.Length, position, px, 0f, ToRl(color));
             }
+        }
+    }
+
+    // Each glyph of a curved label is drawn turned about its own centre, where the label's ring puts it.
+    private void DrawCurvedText(UIText text, CurvedText curved, ScreenRect rect, float scale, float alpha)
+    {
+        var glyphs = curved.Layout(text, rect, scale, _fonts);
+        var layout = text.GetLayout(rect, scale, _fonts);
+        var baseColor = text.Color;
+        Span<int> one = stackalloc int[1];
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var glyph = glyphs[i];
+            var run = layout.GetRun(glyph.Run);
+            var color = run.HasColor ? run.Color.WithAlpha((byte)(run.Color.A * baseColor.A / 255)) : baseColor;
+            color = color.FadeBy(alpha);
+            if (color.A == 0)
+                continue;
+            var px = FontLibrary.PixelSize(run.Size);
+            var font = _fonts.Get(run.Style, run.Size);
+            one[0] = glyph.Codepoint;
+            var width = _fonts.MeasureWidth(one, run.Size, run.Style);
+            CountScreenTexture(font.Texture.Id);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(glyph.Center.X, glyph.Center.Y, 0f);
+            Rlgl.Rotatef(glyph.RotationDegrees, 0f, 0f, 1f);
+            Raylib.DrawTextCodepoint(font, glyph.Codepoint, new Vector2(-width * 0.5f, -px * 0.5f), px, ToRl(color));
+            Rlgl.PopMatrix();
         }
     }
 

@@ -30,6 +30,9 @@ public static class GameScenes
     /// <summary>Shows the on-screen console from the start (a developer's switch); hidden otherwise, F12 shows it.</summary>
     public static bool ShowConsole { get; set; }
 
+    /// <summary>A developer's run: the test panel of the score-server features is laid over every scene (F10 hides it).</summary>
+    public static bool DeveloperRun { get; set; }
+
     /// <summary>The scenarios the battle scene can run.</summary>
     public static readonly string[] Scenarios = { SkirmishScenario.ScenarioName, SiegeScenario.ScenarioName };
 
@@ -45,6 +48,15 @@ public static class GameScenes
         scenes.Register(BattleGame, BattleGameScene.Build);
     }
 
-    /// <summary>Runs the overlay hook for a freshly built scene.</summary>
-    internal static void FinishScene(Scene scene) => AddOverlays?.Invoke(scene);
+    /// <summary>
+    /// Runs the overlay hook for a freshly built scene. The interface language is chosen here the first time,
+    /// whichever scene a run opens first.
+    /// </summary>
+    internal static void FinishScene(Scene scene)
+    {
+        _ = Corvane.LocalizationController.Instance;
+        if (DeveloperRun)
+            DeveloperPanelBuilder.Ensure();
+        AddOverlays?.Invoke(scene);
+    }
 }

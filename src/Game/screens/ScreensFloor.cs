@@ -37,6 +37,7 @@ public static class ScreensFloor
             ContentAreas.Register(ThemesArea);
             ContentAreas.Register(Results.ResultWindowSettings.Area);
             ContentAreas.Register(ImprovementsArea);
+            ContentAreas.Register(Guide.GuideContent.Area);
         }
     }
 

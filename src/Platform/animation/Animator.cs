@@ -28,8 +28,8 @@ public sealed class Animator : SceneBehaviour
     /// <summary>Time as a fraction of the current clip's length (keeps growing past 1 for looping clips).</summary>
     public float NormalizedTime => _current is null ? 0f : ClipTime / _current.Length;
 
-    /// <summary>True while a clip plays (a clip that does not loop stops at its end).</summary>
-    public bool IsPlaying => _current is not null && (_current.Loop || ClipTime < _current.Length);
+    /// <summary>True while a clip plays (a clip that does not loop stops at its end, or at its start when played backwards).</summary>
+    public bool IsPlaying => _current is not null && (_current.Loop || (Speed >= 0f ? ClipTime < _current.Length : ClipTime > 0f));
 
     /// <summary>Uses real time instead of game time (screens that animate while the game is paused).</summary>
     public bool UseRealTime { get; set; }
@@ -42,6 +42,20 @@ public sealed class Animator : SceneBehaviour
 
     /// <summary>Starts a clip from its beginning at once; false for an unknown name.</summary>
     public bool Play(string name) => CrossFade(name, 0f);
+
+    /// <summary>
+    /// Starts a clip at once from a point given as a fraction of its length (0 its start, 1 its end); with a
+    /// negative <see cref="Speed"/> it then plays backwards. False for an unknown name.
+    /// </summary>
+    public bool Play(string name, float normalizedTime)
+    {
+        if (!CrossFade(name, 0f))
+            return false;
+        var t = float.IsFinite(normalizedTime) ? Math.Clamp(normalizedTime, 0f, 1f) : 0f;
+        ClipTime = t * _current!.Length;
+        Sample();
+        return true;
+    }
 
     /// <summary>Blends from the current clip to the named one over the given seconds; false for an unknown name.</summary>
     public bool CrossFade(string name, float fadeDuration)
@@ -99,5 +113,5 @@ public sealed class Animator : SceneBehaviour
     }
 
     private static float WrapTime(AnimationClip clip, float time) =>
-        clip.Loop ? time % clip.Length : MathF.Min(time, clip.Length);
+        clip.Loop ? time % clip.Length : Math.Clamp(time, 0f, MathF.Max(0f, clip.Length));
 }

@@ -32,7 +32,7 @@ public sealed class FloorRegistryTests : GameTestBase
         var names = new[]
         {
             "object data", "database", "prices", "avatars", "chests", "pools", "waves", "map", "bot", "ads", "feedback", "tutorial", "themes",
-            "result windows", "improvements",
+            "result windows", "improvements", "guide",
         };
         Assert.Equal(names, ContentAreas.All.Select(static a => a.Name));
 

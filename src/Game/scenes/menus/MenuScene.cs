@@ -37,7 +37,7 @@ public static class MenuScene
             RecordsBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.Avatar, MenuGlyph.Person, wallet: false),
             GameModeBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.GuidMobs, MenuGlyph.Book, wallet: false),
+            GuideBuilder.Build(screens),
         };
         // The manager comes after its menus, so they have woken when it shows one.
         var manager = new SceneObject("Menus", screens).AddBehaviour<MenuManager>();

@@ -68,8 +68,9 @@ public sealed class LicenseAndPolicySceneTests : MenuSceneTestBase
     public void The_documents_ship_with_the_game_and_show_in_the_dialog_in_the_players_language(string language, string button,
         string title)
     {
-        Assert.True(LocalizationTable.Of(Host).SetLanguage(language));
+        // The first scene picks the run's language; the player then switches it.
         OpenFirstScene();
+        Assert.True(LocalizationTable.Of(Host).SetLanguage(language));
         Click(Find(Dialog, button)!);
 
         var view = DialogView;
