@@ -32,7 +32,7 @@ public static class MenuScene
             PlaceholderBuilder.Build(screens, EMenu.Shop, MenuGlyph.Coins, wallet: true),
             PlaceholderBuilder.Build(screens, EMenu.Improvements, MenuGlyph.Castle, wallet: true, showArea: true),
             SettingsBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Bonus, MenuGlyph.Chest, wallet: true),
+            BonusBuilder.Build(screens),
             PlaceholderBuilder.BuildRecords(screens),
             PlaceholderBuilder.Build(screens, EMenu.Avatar, MenuGlyph.Person, wallet: false),
             GameModeBuilder.Build(screens),
