@@ -47,22 +47,20 @@ internal static class BonusBuilder
         var buttonSize = new Vector2(280, ScreenStyle.ButtonHeight);
         slot.OpenButton = ScreenWidgets.Button(card, "Open Button", "Chests.Open", new Vector2(0.5f, 1), new Vector2(0, -96), buttonSize,
             open, accent: true);
-        var data = GameManager.Instance.GameData.BonusProgress.Data;
-        var price = index switch { 1 => data?.Chest2Price, 2 => data?.Chest3Price, _ => null };
         slot.BuyButton = ScreenWidgets.Button(card, "Buy Button", buyKey, new Vector2(0.5f, 1), new Vector2(0, -96), buttonSize, buy,
             glyph: index == 0 ? MenuGlyph.Note : null);
-        if (price is not null)
+        if (index > 0)
         {
+            // The price comes from the chests' configuration when the screen is shown.
             var face = slot.BuyButton.SceneObject;
             var mark = ScreenWidgets.Node(face, "Mark", new Vector2(0.5f, 0.5f), new Vector2(-46, 0), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
-            ScreenWidgets.Image(mark, price.currency == CurrencyKind.Crystal ? ScreenStyle.Crystal : ScreenStyle.Coin);
-            var label = ScreenWidgets.Label(face, "Price", "", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleLeft,
+            slot.PriceMark = ScreenWidgets.Image(mark, ScreenStyle.Crystal);
+            slot.PriceLabel = ScreenWidgets.Label(face, "Price", "", ScreenStyle.CaptionSize, ScreenStyle.Text, TextAlignment.MiddleLeft,
                 new Vector2(0.5f, 0.5f), new Vector2(-26, 0), new Vector2(120, 40), new Vector2(0, 0.5f));
-            label.Text = Wallet.FormatAmount(price.price, "", true);
         }
         var timer = ScreenWidgets.Node(card, "Buy Timer", new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(300, 56));
-        ScreenWidgets.Label(timer, "Caption", "Chests.Delay", ScreenStyle.SmallSize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
-            new Vector2(0.5f, 0), Vector2.Zero, new Vector2(300, 24));
+        slot.DelayCaption = ScreenWidgets.Label(timer, "Caption", "Chests.Delay", ScreenStyle.SmallSize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
+            new Vector2(0.5f, 0), Vector2.Zero, new Vector2(300, 24)).SceneObject;
         slot.DelayLabel = ScreenWidgets.Label(timer, "Delay Left", "", ScreenStyle.BodySize, ScreenStyle.TextDim, TextAlignment.MiddleCenter,
             new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 28));
         slot.BuyTimerPanel = timer;

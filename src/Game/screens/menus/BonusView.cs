@@ -64,6 +64,7 @@ public sealed class BonusView : BaseGameView
             RewardPanel.SetActive(false);
         foreach (var chest in Chests)
             chest.Motion = 0f;
+        ShowPrices();
         SetLocked(false);
         StartRoutine(RefreshRoutine());
     }
@@ -159,8 +160,25 @@ public sealed class BonusView : BaseGameView
                 chest.TimeLabel.Text = left > 0 ? FormatTime(left) : "";
             if (chest.DelayLabel.Exists())
                 chest.DelayLabel.Text = delay > 0 ? FormatTime(delay) : "";
+            if (chest.DelayCaption.Exists())
+                chest.DelayCaption.SetActive(delay > 0 && left > 0);
             if (chest.BuyTimerPanel.Exists())
                 chest.BuyTimerPanel.SetActive(true);
+        }
+    }
+
+    /// <summary>The early-opening prices of chests 2 and 3 as the chests' configuration gives them.</summary>
+    private void ShowPrices()
+    {
+        var data = _progress?.Data;
+        for (var i = 1; i < Chests.Length; i++)
+        {
+            var price = i == 1 ? data?.Chest2Price : data?.Chest3Price;
+            var chest = Chests[i];
+            if (chest.PriceLabel.Exists())
+                chest.PriceLabel.Text = price is null ? "" : Wallet.FormatAmount(price.price, "", true);
+            if (chest.PriceMark.Exists())
+                chest.PriceMark.Color = price?.currency == CurrencyKind.Coin ? ScreenStyle.Coin : ScreenStyle.Crystal;
         }
     }
 
@@ -326,6 +344,14 @@ public sealed class BonusView : BaseGameView
 
         /// <summary>The free-opening time left.</summary>
         public UIText? TimeLabel { get; set; }
+
+        /// <summary>The early-opening price (chests 2 and 3) and its currency's mark.</summary>
+        public UIText? PriceLabel { get; set; }
+
+        public UIImage? PriceMark { get; set; }
+
+        /// <summary>The line over the delay; shown only while a delay runs.</summary>
+        public SceneObject? DelayCaption { get; set; }
 
         /// <summary>The early-opening delay left.</summary>
         public UIText? DelayLabel { get; set; }
