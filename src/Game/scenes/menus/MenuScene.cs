@@ -29,7 +29,7 @@ public static class MenuScene
         var menus = new List<Menu>
         {
             MainMenuBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Shop, MenuGlyph.Coins, wallet: true),
+            ShopBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.Improvements, MenuGlyph.Castle, wallet: true, showArea: true),
             SettingsBuilder.Build(screens),
             BonusBuilder.Build(screens),
