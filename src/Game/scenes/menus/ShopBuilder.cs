@@ -70,9 +70,9 @@ internal static class ShopBuilder
         var x = slot % 3 * (PackSize.X + 16);
         var y = slot / 3 * (PackSize.Y + 16);
         var card = ScreenWidgets.Panel(content, "Pack " + (pack.index + 1), Vector2.Zero, new Vector2(x, y), PackSize, color: ScreenStyle.Card);
-        MenuGlyphs.Draw(ScreenWidgets.Node(card, "Picture", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(64, 64)),
+        MenuGlyphs.Draw(ScreenWidgets.Node(card, "Picture", new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(50, 50)),
             pack.coins > 0 ? MenuGlyph.Coins : MenuGlyph.Chest);
-        var line = 84f;
+        var line = 66f;
         if (pack.coins > 0)
             Amount(card, "Coins", pack.coins, ScreenStyle.Coin, ref line);
         if (pack.crystals > 0)
