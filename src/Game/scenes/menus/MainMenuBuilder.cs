@@ -60,8 +60,11 @@ internal static class MainMenuBuilder
             () => view.OnShopButtonClick(ShopTabs.Coins), glyph: MenuGlyph.Coins);
         ScreenWidgets.Button(panel, "Chests Button", "MainMenu.Chests", anchor, new Vector2(x + step, y), size,
             view.OnChestsButtonClick, glyph: MenuGlyph.Chest);
-        ScreenWidgets.Button(panel, "Avatar Button", "MainMenu.Avatar", anchor, new Vector2(x + 2 * step, y), size,
+        var avatar = ScreenWidgets.Button(panel, "Avatar Button", "MainMenu.Avatar", anchor, new Vector2(x + 2 * step, y), size,
             view.OnAvatarButtonClick, glyph: MenuGlyph.Person);
+        // The player's own avatar stands where the button's picture is.
+        AvatarBuilder.Badge(avatar.SceneObject, "Avatar Badge", new Vector2(0, 0.5f), new Vector2(10, 0), 44, AvatarBuilder.Looks(avatar.SceneObject),
+            new Vector2(0, 0.5f));
         ScreenWidgets.Button(panel, "Guide Button", "MainMenu.Guide", anchor, new Vector2(x + 3 * step, y), size,
             view.OnGuidMobsButtonClick, glyph: MenuGlyph.Book);
     }

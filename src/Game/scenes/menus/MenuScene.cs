@@ -34,7 +34,7 @@ public static class MenuScene
             SettingsBuilder.Build(screens),
             BonusBuilder.Build(screens),
             PlaceholderBuilder.BuildRecords(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Avatar, MenuGlyph.Person, wallet: false),
+            AvatarBuilder.Build(screens),
             GameModeBuilder.Build(screens),
             PlaceholderBuilder.Build(screens, EMenu.GuidMobs, MenuGlyph.Book, wallet: false),
         };
