@@ -29,7 +29,7 @@ internal static class MainMenuBuilder
 
         BuildImprovements(panel, view);
         BuildBottomRow(panel, view);
-        view.Controllers = new UIController[] { BuildPlay(panel, view) };
+        view.Controllers = new UIController[] { BuildPlay(panel, view), BuildRewardButton(panel) };
         view.LeaderboardsPanel = BuildLeaderboards(panel, view);
         return menu;
     }
@@ -67,6 +67,22 @@ internal static class MainMenuBuilder
             new Vector2(0, 0.5f));
         ScreenWidgets.Button(panel, "Guide Button", "MainMenu.Guide", anchor, new Vector2(x + 3 * step, y), size,
             view.OnGuidMobsButtonClick, glyph: MenuGlyph.Book);
+    }
+
+    /// <summary>The button that pays coins for a watched advertisement, under the wallet, with its rest below it.</summary>
+    private static RewardAdsModule BuildRewardButton(SceneObject panel)
+    {
+        var button = ScreenWidgets.Button(panel, "Reward Button", "MainMenu.WatchForCoins", new Vector2(1, 0),
+            new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin + 60), new Vector2(376, ScreenStyle.SmallButtonHeight), null, glyph: MenuGlyph.Coins);
+        var module = button.SceneObject.AddBehaviour<RewardAdsModule>();
+        module.Button = button;
+        module.Group = button.SceneObject.AddBehaviour<AlphaGroup>();
+        module.Reward = 100;
+        module.DelayBetweenAds = 300;
+        module.TimeLabel = ScreenWidgets.Label(panel, "Reward Rest", "", ScreenStyle.SmallSize, ScreenStyle.TextDim, TextAlignment.MiddleRight,
+            new Vector2(1, 0), new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin + 112), new Vector2(376, 24));
+        button.Clicked += module.OnRewardButtonClick;
+        return module;
     }
 
     /// <summary>The play button, bottom right, with the stage it opens under its caption.</summary>
