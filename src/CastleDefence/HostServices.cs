@@ -3,6 +3,7 @@ using CastleDefence.Platform.Clock;
 using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Links;
 using CastleDefence.Platform.Localization;
+using CastleDefence.Platform.Notifications;
 
 namespace CastleDefence;
 
@@ -15,6 +16,8 @@ internal static class HostServices
         host.Services.Set<IWallClock>(SystemWallClock.Instance);
         host.Services.Set<ILinkOpener>(new XdgLinkOpener(host.Log));
         host.Services.Set<IAdNetwork>(new RewardBreakAdNetwork(host, () => RewardBreakTexts(host)));
+        // The chests' notices, kept while the game runs and shown in the game's own toast.
+        host.Services.Set<ILocalNotifications>(new ScheduledNotifications(new ToastNotificationPresenter(host), host.Log));
     }
 
     /// <summary>The reward break's texts in the current language; English where the table has none.</summary>

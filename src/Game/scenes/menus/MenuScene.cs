@@ -1,3 +1,4 @@
+using CastleDefence.Game.Services;
 using CastleDefence.Game.Screens.Battle;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
@@ -23,6 +24,9 @@ public static class MenuScene
         new SceneObject("Default Data Manager").AddBehaviour<DefaultDataManager>();
         BuildBackdrop();
         EnsureLoadingBar();
+        // The chests' notices: made once per run, kept across scenes.
+        if (!NotificationManager.HasInstance)
+            new SceneObject("Notification Manager").AddBehaviour<NotificationManager>();
 
         var screens = new SceneObject("Menu Screens");
         screens.AddBehaviour<Canvas>().SortOrder = 10;

@@ -267,6 +267,7 @@ public sealed class BonusView : BaseGameView
                 case ChestKind.Chest2: progress.StartChest2(BonusProgress.Chest2Limit); break;
                 default: progress.StartChest3(BonusProgress.Chest3Limit); break;
             }
+            NotificationManager.Instance.SendChestNotification((int)kind);
             ChestTimerRestarted?.Invoke((int)kind);
         }
         wallet.Save(true);
