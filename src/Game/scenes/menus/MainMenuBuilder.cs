@@ -31,6 +31,8 @@ internal static class MainMenuBuilder
         BuildBottomRow(panel, view);
         view.Controllers = new UIController[] { BuildPlay(panel, view), BuildRewardButton(panel) };
         view.LeaderboardsPanel = BuildLeaderboards(panel, view);
+        // The special offers lie over everything else of the main menu.
+        view.Controllers = [.. view.Controllers, OffersBuilder.Build(panel)];
         return menu;
     }
 
