@@ -16,8 +16,13 @@ internal static class HostServices
         host.Services.Set<IWallClock>(SystemWallClock.Instance);
         host.Services.Set<ILinkOpener>(new XdgLinkOpener(host.Log));
         host.Services.Set<IAdNetwork>(new RewardBreakAdNetwork(host, () => RewardBreakTexts(host)));
-        // The chests' notices, kept while the game runs and shown in the game's own toast.
-        host.Services.Set<ILocalNotifications>(new ScheduledNotifications(new ToastNotificationPresenter(host), host.Log));
+        // The chests' notices, kept while the game runs: shown by the desktop's notification service when one
+        // answers, else in the game's own toast.
+        INotificationPresenter presenter = (host is CastleDefence.Platform.Desktop.DesktopHost
+                ? CastleDefence.Platform.Desktop.FreedesktopNotificationPresenter.TryConnect(host.Log, "Castle Defence", TimeSpan.FromSeconds(1.5))
+                : null)
+            ?? (INotificationPresenter)new ToastNotificationPresenter(host);
+        host.Services.Set<ILocalNotifications>(new ScheduledNotifications(presenter, host.Log));
     }
 
     /// <summary>The reward break's texts in the current language; English where the table has none.</summary>
