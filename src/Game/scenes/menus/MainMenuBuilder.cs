@@ -1,5 +1,6 @@
 using CastleDefence.Game.Screens;
 using CastleDefence.Game.Screens.Battle;
+using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Scenes;
@@ -28,8 +29,8 @@ internal static class MainMenuBuilder
         ScreenWidgets.Wallet(panel, () => view.OnShopButtonClick(ShopTabs.Coins), () => view.OnShopButtonClick(ShopTabs.Crystals));
 
         BuildImprovements(panel, view);
-        BuildBottomRow(panel, view);
-        view.Controllers = new UIController[] { BuildPlay(panel, view), BuildRewardButton(panel) };
+        var chests = BuildBottomRow(panel, view);
+        view.Controllers = new UIController[] { BuildPlay(panel, view), BuildRewardButton(panel), BuildChestIndicator(chests) };
         view.LeaderboardsPanel = BuildLeaderboards(panel, view);
         // The special offers lie over everything else of the main menu.
         view.Controllers = [.. view.Controllers, OffersBuilder.Build(panel)];
@@ -51,7 +52,7 @@ internal static class MainMenuBuilder
             view.OnCastleButtonClick, new Vector2(0.5f, 0), MenuGlyph.Castle);
     }
 
-    private static void BuildBottomRow(SceneObject panel, MainMenuView view)
+    private static SceneObject BuildBottomRow(SceneObject panel, MainMenuView view)
     {
         var size = new Vector2(196, 60);
         var y = -ScreenStyle.Margin;
@@ -60,7 +61,7 @@ internal static class MainMenuBuilder
         var x = ScreenStyle.Margin;
         ScreenWidgets.Button(panel, "Shop Button", "MainMenu.Shop", anchor, new Vector2(x, y), size,
             () => view.OnShopButtonClick(ShopTabs.Coins), glyph: MenuGlyph.Coins);
-        ScreenWidgets.Button(panel, "Chests Button", "MainMenu.Chests", anchor, new Vector2(x + step, y), size,
+        var chests = ScreenWidgets.Button(panel, "Chests Button", "MainMenu.Chests", anchor, new Vector2(x + step, y), size,
             view.OnChestsButtonClick, glyph: MenuGlyph.Chest);
         var avatar = ScreenWidgets.Button(panel, "Avatar Button", "MainMenu.Avatar", anchor, new Vector2(x + 2 * step, y), size,
             view.OnAvatarButtonClick, glyph: MenuGlyph.Person);
@@ -69,6 +70,23 @@ internal static class MainMenuBuilder
             new Vector2(0, 0.5f));
         ScreenWidgets.Button(panel, "Guide Button", "MainMenu.Guide", anchor, new Vector2(x + 3 * step, y), size,
             view.OnGuidMobsButtonClick, glyph: MenuGlyph.Book);
+        return chests.SceneObject;
+    }
+
+    /// <summary>The chests button's marker: a glow around the button and a gold point at its corner while a chest is ready.</summary>
+    private static BonusIndicatorController BuildChestIndicator(SceneObject chests)
+    {
+        var glow = ScreenWidgets.Stretch(chests, "Ready Glow", -6, -6, -6, -6);
+        var frame = ScreenWidgets.Image(glow, new Color(0, 0, 0, 0));
+        frame.OutlineColor = ScreenStyle.Title;
+        frame.OutlineWidth = 4f;
+        var indicator = chests.AddBehaviour<BonusIndicatorController>();
+        indicator.Shadow = glow.AddBehaviour<AlphaGroup>();
+        indicator.Shadow.Alpha = 0f;
+        var point = ScreenWidgets.Node(chests, "Ready Point", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(16, 16), new Vector2(1, 0));
+        indicator.Point = ScreenWidgets.Image(point, ScreenStyle.Coin);
+        point.SetActive(false);
+        return indicator;
     }
 
     /// <summary>The button that pays coins for a watched advertisement, under the wallet, with its rest below it.</summary>
