@@ -241,6 +241,13 @@ public sealed class BonusView : BaseGameView
             RefreshChests();
             return false;
         }
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            // The screen was left while the advertisement ran: the chest still pays, without its motion.
+            Pay(reward, kind);
+            SetLocked(false);
+            return true;
+        }
         StartRoutine(OpenChestRoutine(Chests[(int)kind], reward, kind));
         return true;
     }
@@ -249,13 +256,22 @@ public sealed class BonusView : BaseGameView
     {
         _openedChest = chest;
         chest.Motion = 1f;
+        // Paid before the motion: leaving the screen while the chest opens must not lose what was paid for it.
+        var amount = Pay(reward, kind);
         yield return Wait.RealSeconds(StepShare * MotionSeconds);
-        var amount = reward.maxValue > reward.minValue ? GameRandom.Range(reward.minValue, reward.maxValue) : reward.minValue;
-        LastReward = (reward.currency, amount);
         if (ValueLabel.Exists())
             ValueLabel.Text = Wallet.FormatAmount(amount, "+", true);
         if (CurrencyIcon.Exists())
             CurrencyIcon.Color = reward.currency == CurrencyKind.Crystal ? ScreenStyle.Crystal : ScreenStyle.Coin;
+        if (RewardPanel.Exists())
+            RewardPanel.SetActive(true);
+    }
+
+    /// <summary>The chest's reward into the wallet; a chest opened for free waits its full period again.</summary>
+    private int Pay(BonusItem reward, ChestKind kind)
+    {
+        var amount = reward.maxValue > reward.minValue ? GameRandom.Range(reward.minValue, reward.maxValue) : reward.minValue;
+        LastReward = (reward.currency, amount);
         var wallet = _wallet ??= Wallet.Instance;
         wallet.AddCoins(amount, reward.currency, WalletMode.Global);
         var progress = _progress!;
@@ -271,8 +287,7 @@ public sealed class BonusView : BaseGameView
             ChestTimerRestarted?.Invoke((int)kind);
         }
         wallet.Save(true);
-        if (RewardPanel.Exists())
-            RewardPanel.SetActive(true);
+        return amount;
     }
 
     private IEnumerator CloseChestRoutine()

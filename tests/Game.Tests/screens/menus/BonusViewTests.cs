@@ -170,6 +170,22 @@ public sealed class BonusViewTests : MenuSceneTestBase
         Assert.Equal(0, Chests.Chest3TimeLeft);
     }
 
+    [Fact]
+    public void Leaving_the_screen_while_a_bought_chest_opens_keeps_what_it_paid()
+    {
+        OpenScreen();
+        Wallet.Instance.AddCoins(100, CurrencyKind.Crystal, WalletMode.Global);
+        var before = Total;
+        View.OnBuyChest3ButtonClick();
+        Click(EMenu.Bonus, "Back Button");
+        Host.RunFor(1f);
+        var (_, amount) = View.LastReward!.Value;
+        Assert.Equal(before - Chests.Data!.Chest3Price.price + amount, Total);
+        // Back on the screen the buttons work again.
+        Click(EMenu.MainMenu, "Chests Button");
+        Assert.False(View.Locked);
+    }
+
     [Theory]
     [InlineData(93784, "26 : 03 : 04")]
     [InlineData(0, "00 : 00 : 00")]
