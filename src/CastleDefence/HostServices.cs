@@ -4,6 +4,7 @@ using CastleDefence.Platform.Host;
 using CastleDefence.Platform.Links;
 using CastleDefence.Platform.Localization;
 using CastleDefence.Platform.Social;
+using CastleDefence.Platform.Notifications;
 
 namespace CastleDefence;
 
@@ -18,6 +19,13 @@ internal static class HostServices
         host.Services.Set<IAdNetwork>(new RewardBreakAdNetwork(host, () => RewardBreakTexts(host)));
         // No social network on the desktop: its kit only logs.
         host.Services.Set<ISocialSdk>(new LoggingSocialSdk(host.Log));
+        // The chests' notices, kept while the game runs: shown by the desktop's notification service when one
+        // answers, else in the game's own toast.
+        INotificationPresenter presenter = (host is CastleDefence.Platform.Desktop.DesktopHost
+                ? CastleDefence.Platform.Desktop.FreedesktopNotificationPresenter.TryConnect(host.Log, "Castle Defence", TimeSpan.FromSeconds(1.5))
+                : null)
+            ?? (INotificationPresenter)new ToastNotificationPresenter(host);
+        host.Services.Set<ILocalNotifications>(new ScheduledNotifications(presenter, host.Log));
     }
 
     /// <summary>The reward break's texts in the current language; English where the table has none.</summary>

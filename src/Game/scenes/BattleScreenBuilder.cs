@@ -41,6 +41,8 @@ public static class BattleScreenBuilder
         view.ExpCalculator = experience;
 
         var level = BuildLevel(panel, library.PlayerLevels);
+        // The player's avatar as applied on the avatar screen, beside the level.
+        AvatarBuilder.Badge(panel, "Avatar", Vector2.Zero, new Vector2(324, 16), 60, AvatarBuilder.Looks(panel));
         BuildCoins(panel);
         var timer = BuildTimer(panel);
         var stageCaption = BuildCaptionPanel(panel, "Stage Caption", out var stageLabel);

@@ -1,5 +1,6 @@
 using CastleDefence.Game.Screens;
 using CastleDefence.Game.Screens.Battle;
+using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Scenes;
@@ -28,9 +29,11 @@ internal static class MainMenuBuilder
         ScreenWidgets.Wallet(panel, () => view.OnShopButtonClick(ShopTabs.Coins), () => view.OnShopButtonClick(ShopTabs.Crystals));
 
         BuildImprovements(panel, view);
-        BuildBottomRow(panel, view);
-        view.Controllers = new UIController[] { BuildPlay(panel, view) };
+        var chests = BuildBottomRow(panel, view);
+        view.Controllers = new UIController[] { BuildPlay(panel, view), BuildRewardButton(panel), BuildChestIndicator(chests) };
         view.LeaderboardsPanel = BuildLeaderboards(panel, view);
+        // The special offers lie over everything else of the main menu.
+        view.Controllers = [.. view.Controllers, OffersBuilder.Build(panel)];
         return menu;
     }
 
@@ -49,7 +52,7 @@ internal static class MainMenuBuilder
             view.OnCastleButtonClick, new Vector2(0.5f, 0), MenuGlyph.Castle);
     }
 
-    private static void BuildBottomRow(SceneObject panel, MainMenuView view)
+    private static SceneObject BuildBottomRow(SceneObject panel, MainMenuView view)
     {
         var size = new Vector2(196, 60);
         var y = -ScreenStyle.Margin;
@@ -58,12 +61,48 @@ internal static class MainMenuBuilder
         var x = ScreenStyle.Margin;
         ScreenWidgets.Button(panel, "Shop Button", "MainMenu.Shop", anchor, new Vector2(x, y), size,
             () => view.OnShopButtonClick(ShopTabs.Coins), glyph: MenuGlyph.Coins);
-        ScreenWidgets.Button(panel, "Chests Button", "MainMenu.Chests", anchor, new Vector2(x + step, y), size,
+        var chests = ScreenWidgets.Button(panel, "Chests Button", "MainMenu.Chests", anchor, new Vector2(x + step, y), size,
             view.OnChestsButtonClick, glyph: MenuGlyph.Chest);
-        ScreenWidgets.Button(panel, "Avatar Button", "MainMenu.Avatar", anchor, new Vector2(x + 2 * step, y), size,
+        var avatar = ScreenWidgets.Button(panel, "Avatar Button", "MainMenu.Avatar", anchor, new Vector2(x + 2 * step, y), size,
             view.OnAvatarButtonClick, glyph: MenuGlyph.Person);
+        // The player's own avatar stands where the button's picture is.
+        AvatarBuilder.Badge(avatar.SceneObject, "Avatar Badge", new Vector2(0, 0.5f), new Vector2(10, 0), 44, AvatarBuilder.Looks(avatar.SceneObject),
+            new Vector2(0, 0.5f));
         ScreenWidgets.Button(panel, "Guide Button", "MainMenu.Guide", anchor, new Vector2(x + 3 * step, y), size,
             view.OnGuidMobsButtonClick, glyph: MenuGlyph.Book);
+        return chests.SceneObject;
+    }
+
+    /// <summary>The chests button's marker: a glow around the button and a gold point at its corner while a chest is ready.</summary>
+    private static BonusIndicatorController BuildChestIndicator(SceneObject chests)
+    {
+        var glow = ScreenWidgets.Stretch(chests, "Ready Glow", -6, -6, -6, -6);
+        var frame = ScreenWidgets.Image(glow, new Color(0, 0, 0, 0));
+        frame.OutlineColor = ScreenStyle.Title;
+        frame.OutlineWidth = 4f;
+        var indicator = chests.AddBehaviour<BonusIndicatorController>();
+        indicator.Shadow = glow.AddBehaviour<AlphaGroup>();
+        indicator.Shadow.Alpha = 0f;
+        var point = ScreenWidgets.Node(chests, "Ready Point", new Vector2(1, 0), new Vector2(-6, 6), new Vector2(16, 16), new Vector2(1, 0));
+        indicator.Point = ScreenWidgets.Image(point, ScreenStyle.Coin);
+        point.SetActive(false);
+        return indicator;
+    }
+
+    /// <summary>The button that pays coins for a watched advertisement, under the wallet, with its rest below it.</summary>
+    private static RewardAdsModule BuildRewardButton(SceneObject panel)
+    {
+        var button = ScreenWidgets.Button(panel, "Reward Button", "MainMenu.WatchForCoins", new Vector2(1, 0),
+            new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin + 60), new Vector2(376, ScreenStyle.SmallButtonHeight), null, glyph: MenuGlyph.Coins);
+        var module = button.SceneObject.AddBehaviour<RewardAdsModule>();
+        module.Button = button;
+        module.Group = button.SceneObject.AddBehaviour<AlphaGroup>();
+        module.Reward = 100;
+        module.DelayBetweenAds = 300;
+        module.TimeLabel = ScreenWidgets.Label(panel, "Reward Rest", "", ScreenStyle.SmallSize, ScreenStyle.TextDim, TextAlignment.MiddleRight,
+            new Vector2(1, 0), new Vector2(-ScreenStyle.Margin, ScreenStyle.Margin + 112), new Vector2(376, 24));
+        button.Clicked += module.OnRewardButtonClick;
+        return module;
     }
 
     /// <summary>The play button, bottom right, with the stage it opens under its caption.</summary>

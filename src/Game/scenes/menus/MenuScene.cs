@@ -1,3 +1,4 @@
+using CastleDefence.Game.Services;
 using CastleDefence.Game.Screens.Battle;
 using CastleDefence.Platform.Render;
 using CastleDefence.Platform.UI;
@@ -24,18 +25,21 @@ public static class MenuScene
         BuildBackdrop();
         EnsureLoadingBar();
         var themes = ViewThemesBuilder.Build();
+        // The chests' notices: made once per run, kept across scenes.
+        if (!NotificationManager.HasInstance)
+            new SceneObject("Notification Manager").AddBehaviour<NotificationManager>();
 
         var screens = new SceneObject("Menu Screens");
         screens.AddBehaviour<Canvas>().SortOrder = 10;
         var menus = new List<Menu>
         {
             MainMenuBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Shop, MenuGlyph.Coins, wallet: true, tabs: ShopTabs.Keys),
+            ShopBuilder.Build(screens),
             ImprovementsBuilder.Build(screens, themes),
             SettingsBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Bonus, MenuGlyph.Chest, wallet: true),
+            BonusBuilder.Build(screens),
             RecordsBuilder.Build(screens),
-            PlaceholderBuilder.Build(screens, EMenu.Avatar, MenuGlyph.Person, wallet: false),
+            AvatarBuilder.Build(screens),
             GameModeBuilder.Build(screens),
             GuideBuilder.Build(screens),
         };

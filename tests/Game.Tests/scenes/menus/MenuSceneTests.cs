@@ -144,7 +144,7 @@ public sealed class MenuSceneTests : MenuSceneTestBase
         Click(EMenu.Settings, "Back Button");
         var buttons = new List<UIButton>();
         MenuOf(EMenu.MainMenu).SceneObject.GetBehavioursInChildren(buttons);
-        Assert.Equal(13, buttons.Count);
+        Assert.Equal(14, buttons.Count);
         var scale = MathF.Min(width / 1280f, height / 720f);
         var rects = buttons.Select(b => (b.Name, Rect: UILayout.RectOf(b.SceneObject, out _))).ToList();
         foreach (var (name, rect) in rects)

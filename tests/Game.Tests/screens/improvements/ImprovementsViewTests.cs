@@ -114,18 +114,18 @@ public sealed class ImprovementsViewTests : ImprovementsTestBase
     }
 
     [Theory]
-    [InlineData(3, 3, "Special warrior")]
-    [InlineData(1, 1, "Crystals")]
-    [InlineData(7, 0, "Coins")]
-    [InlineData(-1, 0, "Coins")]
-    public void The_shop_opens_on_the_tab_its_index_names_and_on_the_first_for_one_that_names_none(int index, int shown, string caption)
+    [InlineData(1, 1)]
+    [InlineData(3, 0)]
+    [InlineData(7, 0)]
+    [InlineData(-1, 0)]
+    public void The_shop_opens_on_the_tab_its_index_names_and_on_the_first_for_one_that_names_none(int index, int shown)
     {
         LoadMenu();
         Progress.ShopTabIndex = index;
         BaseGameManager.MakeTransitionInActiveScene(MenuNames.Of(EMenu.Shop), true);
         Host.Step(2);
-        Assert.Equal(shown, Progress.ShopTabIndex);
-        Assert.Equal(caption, Find(MenuOf(EMenu.Shop).SceneObject, "Tab")!.GetBehaviour<UIText>()!.Text);
+        var tabs = MenuOf(EMenu.Shop).SceneObject.GetBehaviourInChildren<ShopTabsController>(true)!;
+        Assert.Same(tabs.Tabs[shown], tabs.CurrentTab);
     }
 
     [Fact]
@@ -135,6 +135,7 @@ public sealed class ImprovementsViewTests : ImprovementsTestBase
         Click("Tab Ogre");
         Assert.Equal("Shop", ActiveMenu);
         Assert.Equal(3, Progress.ShopTabIndex);
-        Assert.Equal("Special warrior", Find(MenuOf(EMenu.Shop).SceneObject, "Tab")!.GetBehaviour<UIText>()!.Text);
+        // The shop has no tab of that index: it shows its first tab, with the ogre's own card beside the packs.
+        Assert.True(Find(MenuOf(EMenu.Shop).SceneObject, "Special Warrior")!.ActiveInHierarchy);
     }
 }
