@@ -413,4 +413,39 @@ public sealed class UiTests
         Assert.Equal("line 49996\nline 49997\nline 49998\nline 49999\nlast", layout.VisibleText);
         Assert.Same(layout, text.GetLayout());
     }
+
+    [Fact]
+    public void A_label_written_in_place_shows_its_characters_and_gives_way_to_a_set_string()
+    {
+        using var host = NewHost();
+        var canvas = NewCanvas();
+        var rect = UIRect.Create("Counter", canvas.SceneObject);
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 40));
+        var text = rect.AddBehaviour<UIText>();
+        text.Text = "<b>start</b>";
+        Assert.Equal("start", text.GetLayout().VisibleText);
+
+        text.SetNumber(-1250);
+        var layout = text.GetLayout();
+        Assert.Equal("-1250", layout.VisibleText);
+        Assert.Equal("-1250", text.Text);
+        var built = layout.Codepoints.ToArray();
+        text.SetText("-1250");
+        text.GetLayout();
+        Assert.Equal(built, text.GetLayout().Codepoints.ToArray());
+
+        text.SetText("12 345 / <color=Red>9</color>");
+        Assert.Equal("12 345 / 9", text.GetLayout().VisibleText);
+        text.SetNumber(7);
+        Assert.Equal("7", text.GetLayout().VisibleText);
+        Assert.Equal("7", text.TextSpan.ToString());
+
+        // A string set afterwards takes over again, and so does the buffer after it.
+        text.Text = "plain";
+        Assert.Equal("plain", text.GetLayout().VisibleText);
+        text.SetNumber(7);
+        Assert.Equal("7", text.GetLayout().VisibleText);
+        text.SetText(new string('9', 40));
+        Assert.Equal(new string('9', 40), text.Text);
+    }
 }
