@@ -41,6 +41,13 @@ public class GamePoolObject : PoolItem, IPoolObject
     /// <summary>The target modules whose targets hold this object; the modules keep it as they list and drop it.</summary>
     internal List<TargetModule> ListedBy { get; } = new(32);
 
+    /// <summary>Makes room up front for this many target modules listing the object (a unit in a crowded front).</summary>
+    public void ExpectListedBy(int count)
+    {
+        if (ListedBy.Capacity < count)
+            ListedBy.Capacity = count;
+    }
+
     protected GameManager? Manager => _gameManager;
 
     /// <summary>Takes the type, side and data a template gives; subclasses also read their kind from it.</summary>

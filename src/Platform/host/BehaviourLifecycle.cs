@@ -171,6 +171,7 @@ internal sealed class BehaviourLifecycle
     private void Enable(SceneBehaviour b)
     {
         b.Running = true;
+        b.SceneObject.TouchUI();
         try
         {
             b.CallEnabled();
@@ -198,6 +199,7 @@ internal sealed class BehaviourLifecycle
     private void Disable(SceneBehaviour b, bool stopRoutines)
     {
         b.Running = false;
+        b.SceneObject.TouchUI();
         _hooks.Unregister(b);
         if (stopRoutines)
             b.StopAllRoutines();

@@ -82,6 +82,15 @@ public abstract partial class GameHost : IDisposable
     /// <summary>The last mark handed to a transform that changed (see <see cref="Transform.WorldStamp"/>).</summary>
     internal long TransformStamp;
 
+    /// <summary>
+    /// A mark that grows whenever something the pointer could meet in the user interface changes: a control
+    /// turned on or off, moved, resized, reordered or reparented, a canvas added or removed (see
+    /// <see cref="SceneObject.TouchUI"/>). An equal mark means the controls stand as they did.
+    /// </summary>
+    internal long UIStamp { get; private set; }
+
+    internal void TouchUI() => UIStamp++;
+
     /// <summary>Wakes, starts, disables and destroys this host's behaviours; objects and scenes report to it.</summary>
     internal BehaviourLifecycle Lifecycle { get; }
 

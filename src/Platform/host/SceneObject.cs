@@ -100,12 +100,71 @@ public sealed class SceneObject
         return b;
     }
 
+    /// <summary>True once a rect or a canvas has been added: the object is part of a user interface.</summary>
+    internal bool IsUINode { get; private set; }
+
+    /// <summary>True when this object or one above it is a node of a user interface.</summary>
+    internal bool InUITree
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (o.IsUINode)
+                    return true;
+            return false;
+        }
+    }
+
+    /// <summary>Moves the host's <see cref="GameHost.UIStamp"/> on when this object belongs to a user interface.</summary>
+    internal void TouchUI()
+    {
+        if (InUITree)
+            Host.TouchUI();
+    }
+
+    /// <summary>
+    /// Moves the mark on when this node's rect changed and something the pointer can meet lies in or under it:
+    /// a rect over nothing hittable (a fill bar, a hint's arrow) changes no hit, as rects are worked out from
+    /// their parents alone.
+    /// </summary>
+    internal void TouchUIRect()
+    {
+        var budget = UIRectTouchBudget;
+        if (MayMeetPointer(this, ref budget))
+            Host.TouchUI();
+    }
+
+    // Beyond this many nodes the search stops and counts the change.
+    private const int UIRectTouchBudget = 64;
+
+    private static bool MayMeetPointer(SceneObject obj, ref int budget)
+    {
+        if (--budget < 0)
+            return true;
+        if (!obj.ActiveInHierarchy)
+            return false;
+        var behaviours = obj._behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if ((b is UI.UIGraphic { RaycastTarget: true } || b is UI.UIModal) && b.Running)
+                return true;
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (MayMeetPointer(t.GetChild(i).SceneObject, ref budget))
+                return true;
+        return false;
+    }
+
     private void Attach(SceneBehaviour b)
     {
         if (IsDestroyed)
             throw new InvalidOperationException($"Cannot add a behaviour to destroyed object '{Name}'.");
         b.SceneObject = this;
         _behaviours.Add(b);
+        if (b is UI.UIRect or UI.Canvas)
+            IsUINode = true;
         HookUnion |= b.Hooks;
         if (ActiveInHierarchy)
             Host.Lifecycle.WakeBehaviour(b);

@@ -39,7 +39,13 @@ public sealed class Transform
         }
     }
 
-    private void Changed() => _stamp = ++_host.TransformStamp;
+    private void Changed()
+    {
+        _stamp = ++_host.TransformStamp;
+        // A rect's own position and scale move and grow it.
+        if (SceneObject.IsUINode)
+            SceneObject.TouchUIRect();
+    }
 
     public SceneObject SceneObject { get; }
 
@@ -159,9 +165,11 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        Parent?.SceneObject.TouchUI();
         Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
+        SceneObject.TouchUI();
         Changed();
         if (keepWorldPose)
         {

@@ -38,6 +38,17 @@ public abstract class Collider : SceneBehaviour
 
     private bool _isTrigger;
 
+    /// <summary>
+    /// Makes room up front for this many partners in the contact list the collider uses (the bodies a trigger
+    /// touches, or the triggers touching a body), so that the first crowd this big grows no list mid-battle.
+    /// </summary>
+    public void ExpectContacts(int count)
+    {
+        var list = IsTrigger ? Touching : TouchedBy;
+        if (list.Capacity < count)
+            list.Capacity = count;
+    }
+
     /// <summary>A trigger reports overlapping bodies instead of being one.</summary>
     public bool IsTrigger
     {

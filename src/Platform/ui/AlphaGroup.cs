@@ -8,11 +8,34 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class AlphaGroup : SceneBehaviour
 {
+    private bool _blocksPointer = true;
+    private bool _interactable = true;
+
     public float Alpha = 1f;
 
     /// <summary>When false, buttons below this group do not react.</summary>
-    public bool Interactable = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value)
+                return;
+            _interactable = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 
     /// <summary>When false, graphics below this group never catch the pointer.</summary>
-    public bool BlocksPointer = true;
+    public bool BlocksPointer
+    {
+        get => _blocksPointer;
+        set
+        {
+            if (_blocksPointer == value)
+                return;
+            _blocksPointer = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 }

@@ -10,11 +10,33 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class Canvas : SceneBehaviour
 {
+    private int _sortOrder;
+    private Vector2 _referenceResolution = new(1280, 720);
     internal long EnableOrder;
 
-    public Vector2 ReferenceResolution = new(1280, 720);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            if (_referenceResolution == value)
+                return;
+            _referenceResolution = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 
-    public int SortOrder;
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value)
+                return;
+            _sortOrder = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 
     /// <summary>Screen pixels per reference pixel: the whole reference area fits on the screen.</summary>
     public float ScaleFactor(Vector2 screenSize)

@@ -32,7 +32,7 @@ public static class RichText
     /// Adds the spans of <paramref name="text"/>[start, end) to <paramref name="spans"/> (cleared first).
     /// Span sizes are 0 where no size tag applies (the text's own size then).
     /// </summary>
-    public static void Parse(string text, int start, int end, List<RichSpan> spans)
+    public static void Parse(ReadOnlySpan<char> text, int start, int end, List<RichSpan> spans)
     {
         spans.Clear();
         Span<Color> colors = stackalloc Color[MaxDepth];
@@ -134,7 +134,7 @@ public static class RichText
         Italic,
     }
 
-    private static bool TryReadTag(string text, int at, int end, out int tagEnd, out bool closing, out TagKind kind,
+    private static bool TryReadTag(ReadOnlySpan<char> text, int at, int end, out int tagEnd, out bool closing, out TagKind kind,
         out Color color, out float size)
     {
         tagEnd = at;
@@ -143,10 +143,11 @@ public static class RichText
         color = default;
         size = 0f;
         // Tags are short: looking only a little ahead keeps text full of stray "<" linear to parse.
-        var close = text.IndexOf('>', at + 1, Math.Min(end - at - 1, 64));
+        var close = text.Slice(at + 1, Math.Min(end - at - 1, 64)).IndexOf('>');
         if (close < 0)
             return false;
-        var body = text.AsSpan(at + 1, close - at - 1);
+        close += at + 1;
+        var body = text.Slice(at + 1, close - at - 1);
         if (body.Length > 0 && body[0] == '/')
         {
             closing = true;

@@ -89,7 +89,7 @@ public sealed class TextLayout
     /// Lays out <paramref name="text"/>[start..] in a rect of the given size. Sizes are in pixels; span sizes
     /// from size tags are multiplied by <paramref name="tagScale"/>.
     /// </summary>
-    public void Build(string text, int start, float fontSize, float tagScale, bool rich, bool wrap, TextAlignment alignment,
+    public void Build(ReadOnlySpan<char> text, int start, float fontSize, float tagScale, bool rich, bool wrap, TextAlignment alignment,
         TextOverflow overflow, float lineSpacing, float width, float height, ITextMeasurer measurer)
     {
         _runs.Clear();
@@ -301,7 +301,7 @@ public sealed class TextLayout
         Height = blockHeight;
     }
 
-    private void AppendCodepoints(string text, int from, int to)
+    private void AppendCodepoints(ReadOnlySpan<char> text, int from, int to)
     {
         if (_count + (to - from) > _codepoints.Length)
             Array.Resize(ref _codepoints, Math.Max(_codepoints.Length * 2, _count + (to - from)));

@@ -9,7 +9,19 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class UIButton : SceneBehaviour
 {
-    public bool Interactable = true;
+    private bool _interactable = true;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value)
+                return;
+            _interactable = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 
     public Color NormalColor = Color.White;
     public Color HoverColor = new(235, 235, 235);

@@ -13,10 +13,21 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class UIModal : SceneBehaviour
 {
+    private UIImage? _backdrop;
     private FadeTween? _fade;
 
     /// <summary>The image behind the panel; it takes the pointer anywhere the panel's own controls do not.</summary>
-    public UIImage? Backdrop;
+    public UIImage? Backdrop
+    {
+        get => _backdrop;
+        set
+        {
+            if (_backdrop == value)
+                return;
+            _backdrop = value;
+            SceneObject?.Host.TouchUI();
+        }
+    }
 
     /// <summary>Where the content goes: a rect centred in the parent.</summary>
     public UIRect? Panel;

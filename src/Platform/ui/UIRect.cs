@@ -11,13 +11,72 @@ namespace CastleDefence.Platform.UI;
 /// </summary>
 public sealed class UIRect : SceneBehaviour
 {
-    public Vector2 AnchorMin = Vector2.Zero;
-    public Vector2 AnchorMax = Vector2.One;
-    public Vector2 OffsetMin = Vector2.Zero;
-    public Vector2 OffsetMax = Vector2.Zero;
+    private Vector2 _anchorMin;
+    private Vector2 _anchorMax = Vector2.One;
+    private Vector2 _offsetMin;
+    private Vector2 _offsetMax;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            if (_anchorMin == value)
+                return;
+            _anchorMin = value;
+            SceneObject?.TouchUIRect();
+        }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            if (_anchorMax == value)
+                return;
+            _anchorMax = value;
+            SceneObject?.TouchUIRect();
+        }
+    }
+
+    public Vector2 OffsetMin
+    {
+        get => _offsetMin;
+        set
+        {
+            if (_offsetMin == value)
+                return;
+            _offsetMin = value;
+            SceneObject?.TouchUIRect();
+        }
+    }
+
+    public Vector2 OffsetMax
+    {
+        get => _offsetMax;
+        set
+        {
+            if (_offsetMax == value)
+                return;
+            _offsetMax = value;
+            SceneObject?.TouchUIRect();
+        }
+    }
 
     /// <summary>The point (fractions of the rect) that placement and scaling turn around.</summary>
-    public Vector2 Pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            if (_pivot == value)
+                return;
+            _pivot = value;
+            SceneObject?.TouchUIRect();
+        }
+    }
 
     /// <summary>Pins the rect to one anchor point, with its pivot at <paramref name="position"/> from it and the given size.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 size)

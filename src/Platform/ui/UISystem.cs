@@ -16,6 +16,8 @@ public sealed class UISystem : IFrameSystem
 
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _framesSinceWalk;
+    private long _walkStamp = -1;
+    private Vector2 _walkScreen;
     private static readonly Comparison<Canvas> ByDrawOrder = CompareCanvases;
 
     private readonly GameHost _host;
@@ -94,12 +96,14 @@ public sealed class UISystem : IFrameSystem
             return;
         canvas.EnableOrder = ++_enableCounter;
         _canvases.Add(canvas);
+        _host.TouchUI();
         _sorted = false;
     }
 
     internal void RemoveCanvas(Canvas canvas)
     {
-        _canvases.Remove(canvas);
+        if (_canvases.Remove(canvas))
+            _host.TouchUI();
     }
 
     /// <summary>Sort orders may change at any time; the order is checked each time it is used.</summary>
@@ -257,15 +261,19 @@ public sealed class UISystem : IFrameSystem
     {
         var input = host.Input;
         // The walk over the controls is redone whenever the pointer moves or a button changes or is held;
-        // under a pointer that stays still it is redone every few frames, so a control that appears under it
-        // lights up a moment later. Clicks are always decided on a fresh walk.
+        // under a pointer that stays still it is redone every few frames, and only when a control has
+        // changed since (the host's UI mark, the screen's size), so a control that appears under it lights up
+        // a moment later. Clicks are always decided on a fresh walk.
         var fresh = input.PointerPosition != _lastPointer || input.WasPressed(PointerButton.Left) ||
                     input.WasReleased(PointerButton.Left) || input.IsDown(PointerButton.Left) || input.Wheel != 0f ||
-                    ++_framesSinceWalk >= StillPointerWalkFrames;
+                    (++_framesSinceWalk >= StillPointerWalkFrames &&
+                     (host.UIStamp != _walkStamp || input.ScreenSize != _walkScreen));
         if (fresh)
         {
             _lastPointer = input.PointerPosition;
             _framesSinceWalk = 0;
+            _walkStamp = host.UIStamp;
+            _walkScreen = input.ScreenSize;
             _hit = HitTest(input.PointerPosition);
             var over = Nearest<UIButton>(_hit);
             if (over is not null && !over.IsInteractableNow)

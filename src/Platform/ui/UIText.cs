@@ -11,8 +11,16 @@ namespace CastleDefence.Platform.UI;
 public sealed class UIText : UIGraphic
 {
     private readonly TextLayout _layout = new();
+    private string _text = "";
+    // Text written in place (SetText, SetNumber): shown from this buffer, a string is made only when Text is read.
+    private char[] _chars = new char[16];
+    private int _charCount;
+    private bool _fromChars;
+    private string? _charsText;
+    private int _charsVersion;
     private string? _builtText;
     private int _builtLength = -1;
+    private int _builtVersion = -1;
     private int _builtStart;
     private float _builtFontSize;
     private float _builtScale;
@@ -30,7 +38,45 @@ public sealed class UIText : UIGraphic
         RaycastTarget = false;
     }
 
-    public string Text = "";
+    public string Text
+    {
+        get => _fromChars ? _charsText ??= new string(_chars, 0, _charCount) : _text;
+        set
+        {
+            _text = value ?? "";
+            _fromChars = false;
+            _charsText = null;
+        }
+    }
+
+    /// <summary>The text as shown, without making a string of text written in place.</summary>
+    public ReadOnlySpan<char> TextSpan => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into a buffer the label keeps: a label that changes often (a
+    /// counter) makes no new string for each change. The same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_fromChars && text.SequenceEqual(_chars.AsSpan(0, _charCount)))
+            return;
+        if (text.Length > _chars.Length)
+            _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _fromChars = true;
+        _charsText = null;
+        _charsVersion++;
+        _text = "";
+    }
+
+    /// <summary>Shows a whole number (invariant digits, a leading minus) without making a string.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetText(digits[..written]);
+    }
 
     /// <summary>Font size in reference pixels.</summary>
     public float FontSize = 24f;
@@ -54,9 +100,12 @@ public sealed class UIText : UIGraphic
     /// <summary>The layout for the given rect (screen pixels) and canvas scale, rebuilt only when something changed.</summary>
     public TextLayout GetLayout(ScreenRect rect, float scale, ITextMeasurer measurer)
     {
-        var text = Text ?? "";
+        var text = TextSpan;
         var fontSize = MathF.Max(1f, FontSize * scale);
-        if (ReferenceEquals(text, _builtText) && text.Length == _builtLength && fontSize == _builtFontSize &&
+        var sameText = _fromChars
+            ? _builtText is null && _builtVersion == _charsVersion
+            : ReferenceEquals(_text, _builtText) && _text.Length == _builtLength;
+        if (sameText && fontSize == _builtFontSize &&
             scale == _builtScale && rect.Width == _builtWidth && rect.Height == _builtHeight &&
             Alignment == _builtAlignment && Overflow == _builtOverflow && Wrap == _builtWrap && RichText == _builtRich &&
             LineSpacing == _builtSpacing && ReferenceEquals(measurer, _builtMeasurer))
@@ -65,7 +114,8 @@ public sealed class UIText : UIGraphic
         var start = Overflow == TextOverflow.KeepLast ? TailStart(text, rect.Height, fontSize, measurer) : 0;
         _layout.Build(text, start, fontSize, scale, RichText, Wrap, Alignment, Overflow, LineSpacing, rect.Width, rect.Height,
             measurer);
-        _builtText = text;
+        _builtText = _fromChars ? null : _text;
+        _builtVersion = _fromChars ? _charsVersion : -1;
         _builtLength = text.Length;
         _builtStart = start;
         _builtFontSize = fontSize;
@@ -93,7 +143,7 @@ public sealed class UIText : UIGraphic
     /// line, so laying out from there keeps every line that can be shown. Tags opened before that point are
     /// not seen; the game's log lines close their own tags.
     /// </summary>
-    internal static int TailStart(string text, float height, float fontSize, ITextMeasurer measurer)
+    internal static int TailStart(ReadOnlySpan<char> text, float height, float fontSize, ITextMeasurer measurer)
     {
         var lineHeight = measurer.LineHeight(fontSize);
         if (!(height > 0f) || !float.IsFinite(height) || lineHeight <= 0f)

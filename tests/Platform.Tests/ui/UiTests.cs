@@ -238,6 +238,84 @@ public sealed class UiTests
         }
     }
 
+    public static TheoryData<string> ChangesUnderAStillPointer => new()
+    {
+        "rect moved away", "transform moved away", "scaled away", "made not interactable", "group not interactable",
+        "group lets the pointer through", "no longer a pointer target", "covered", "reparented away", "screen resized",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillPointer))]
+    public void A_button_that_changes_under_a_still_pointer_is_let_go_soon(string change)
+    {
+        var (host, button, _) = ButtonFixture();
+        using (host)
+        {
+            host.Input.PointerPosition = Inside;
+            host.Step();
+            Assert.True(button.IsHovered);
+            var obj = button.SceneObject;
+            var rect = obj.GetBehaviour<UIRect>()!;
+            switch (change)
+            {
+                case "rect moved away": rect.Place(Vector2.Zero, new Vector2(700, 500), new Vector2(200, 60)); break;
+                case "transform moved away": obj.Transform.LocalPosition = new Vector3(600f, 0f, 0f); break;
+                case "scaled away": obj.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f); break;
+                case "made not interactable": button.Interactable = false; break;
+                case "group not interactable": obj.AddBehaviour<AlphaGroup>().Interactable = false; break;
+                case "group lets the pointer through": obj.AddBehaviour<AlphaGroup>().BlocksPointer = false; break;
+                case "no longer a pointer target": obj.GetBehaviour<UIImage>()!.RaycastTarget = false; break;
+                case "covered": Image(obj.Parent!, "Cover", 0, 0, 400, 400); break;
+                case "reparented away":
+                    obj.Transform.SetParent(NewCanvas("Other", 1).Transform, false);
+                    obj.SetActive(false);
+                    obj.SetActive(true);
+                    obj.Transform.LocalPosition = Vector3.Zero;
+                    rect.Place(Vector2.Zero, new Vector2(700, 500), new Vector2(200, 60));
+                    break;
+                case "screen resized": host.Input.ScreenSize = new Vector2(320, 180); break;
+            }
+            host.Step(UISystem.StillPointerWalkFrames);
+            Assert.False(button.IsHovered);
+            Assert.Null(UISystem.Of(host).HoveredButton);
+        }
+    }
+
+    [Fact]
+    public void Controls_that_change_nothing_the_pointer_meets_leave_the_still_pointer_alone()
+    {
+        var (host, button, _) = ButtonFixture();
+        using (host)
+        {
+            var canvas = button.SceneObject.Parent!;
+            var bar = Image(canvas, "Bar", 400, 400, 100, 10);
+            bar.RaycastTarget = false;
+            var fill = Image(bar.SceneObject, "Fill", 0, 0, 50, 10);
+            fill.RaycastTarget = false;
+            host.Input.PointerPosition = Inside;
+            host.Step();
+            var mark = host.UIStamp;
+
+            // A bar that fills and a rect set to what it already is are not changes the pointer can meet.
+            for (var i = 0; i < 3 * UISystem.StillPointerWalkFrames; i++)
+            {
+                fill.SceneObject.GetBehaviour<UIRect>()!.OffsetMax = new Vector2(i, 10);
+                bar.SceneObject.Transform.LocalScale = new Vector3(1f + i * 0.01f, 1f, 1f);
+                button.SceneObject.GetBehaviour<UIRect>()!.Pivot = Vector2.Zero;
+                host.Step();
+            }
+            Assert.Equal(mark, host.UIStamp);
+            Assert.True(button.IsHovered);
+
+            // A pointer target in the bar makes its changes count.
+            fill.RaycastTarget = true;
+            Assert.NotEqual(mark, host.UIStamp);
+            mark = host.UIStamp;
+            bar.SceneObject.Transform.LocalScale = Vector3.One;
+            Assert.NotEqual(mark, host.UIStamp);
+        }
+    }
+
     [Fact]
     public void Press_and_release_over_a_button_clicks_it_once()
     {
@@ -412,5 +490,40 @@ public sealed class UiTests
         Assert.True(text.LayoutStart > text.Text.Length - 500, $"laid out from {text.LayoutStart}");
         Assert.Equal("line 49996\nline 49997\nline 49998\nline 49999\nlast", layout.VisibleText);
         Assert.Same(layout, text.GetLayout());
+    }
+
+    [Fact]
+    public void A_label_written_in_place_shows_its_characters_and_gives_way_to_a_set_string()
+    {
+        using var host = NewHost();
+        var canvas = NewCanvas();
+        var rect = UIRect.Create("Counter", canvas.SceneObject);
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(300, 40));
+        var text = rect.AddBehaviour<UIText>();
+        text.Text = "<b>start</b>";
+        Assert.Equal("start", text.GetLayout().VisibleText);
+
+        text.SetNumber(-1250);
+        var layout = text.GetLayout();
+        Assert.Equal("-1250", layout.VisibleText);
+        Assert.Equal("-1250", text.Text);
+        var built = layout.Codepoints.ToArray();
+        text.SetText("-1250");
+        text.GetLayout();
+        Assert.Equal(built, text.GetLayout().Codepoints.ToArray());
+
+        text.SetText("12 345 / <color=Red>9</color>");
+        Assert.Equal("12 345 / 9", text.GetLayout().VisibleText);
+        text.SetNumber(7);
+        Assert.Equal("7", text.GetLayout().VisibleText);
+        Assert.Equal("7", text.TextSpan.ToString());
+
+        // A string set afterwards takes over again, and so does the buffer after it.
+        text.Text = "plain";
+        Assert.Equal("plain", text.GetLayout().VisibleText);
+        text.SetNumber(7);
+        Assert.Equal("7", text.GetLayout().VisibleText);
+        text.SetText(new string('9', 40));
+        Assert.Equal(new string('9', 40), text.Text);
     }
 }

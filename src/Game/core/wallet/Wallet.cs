@@ -123,17 +123,35 @@ public sealed class Wallet : MonoSingleton<Wallet>
     {
         if (amount <= 0)
             return "0";
-        var digits = amount.ToString(CultureInfo.InvariantCulture);
-        if (!groupDigits)
-            return textBefore + digits;
-        var sb = new StringBuilder(textBefore, textBefore.Length + digits.Length + digits.Length / 3);
-        for (var i = 0; i < digits.Length; i++)
+        Span<char> text = stackalloc char[FormattedLength(textBefore)];
+        return new string(text[..FormatAmount(amount, textBefore, groupDigits, text)]);
+    }
+
+    /// <summary>The most characters <see cref="FormatAmount(int, string, bool, Span{char})"/> writes after this text.</summary>
+    public static int FormattedLength(string textBefore) => textBefore.Length + 14;
+
+    /// <summary>
+    /// Writes what <see cref="FormatAmount(int, string, bool)"/> returns into <paramref name="destination"/> (at
+    /// least <see cref="FormattedLength"/> long) and returns its length.
+    /// </summary>
+    public static int FormatAmount(int amount, string textBefore, bool groupDigits, Span<char> destination)
+    {
+        if (amount <= 0)
         {
-            if (i > 0 && (digits.Length - i) % 3 == 0)
-                sb.Append(' ');
-            sb.Append(digits[i]);
+            destination[0] = '0';
+            return 1;
         }
-        return sb.ToString();
+        Span<char> digits = stackalloc char[10];
+        amount.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        textBefore.AsSpan().CopyTo(destination);
+        var at = textBefore.Length;
+        for (var i = 0; i < count; i++)
+        {
+            if (groupDigits && i > 0 && (count - i) % 3 == 0)
+                destination[at++] = ' ';
+            destination[at++] = digits[i];
+        }
+        return at;
     }
 
     private void ReadGlobal()

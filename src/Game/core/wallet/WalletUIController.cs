@@ -6,11 +6,6 @@ namespace CastleDefence.Game.Core;
 public sealed class WalletUIController : SceneBehaviour
 {
     private Wallet? _wallet;
-    // The amount the label shows: a change of another balance (or the same amount again) builds no new text.
-    private int _shown;
-    private string? _shownBefore;
-    private bool _shownGrouped;
-    private string? _shownText;
 
     public CurrencyKind CurrencyKind { get; set; }
 
@@ -56,12 +51,14 @@ public sealed class WalletUIController : SceneBehaviour
     {
         if (CoinsText is null)
             return;
-        if (_shownText is not null && ReferenceEquals(CoinsText.Text, _shownText) && amount == _shown &&
-            ReferenceEquals(TextBefore, _shownBefore) && FormatPrice == _shownGrouped)
+        // A long text in front is rare: it is written through a string.
+        var length = Wallet.FormattedLength(TextBefore);
+        if (length > 128)
+        {
+            CoinsText.Text = Wallet.FormatAmount(amount, TextBefore, FormatPrice);
             return;
-        CoinsText.Text = _shownText = Wallet.FormatAmount(amount, TextBefore, FormatPrice);
-        _shown = amount;
-        _shownBefore = TextBefore;
-        _shownGrouped = FormatPrice;
+        }
+        Span<char> text = stackalloc char[length];
+        CoinsText.SetText(text[..Wallet.FormatAmount(amount, TextBefore, FormatPrice, text)]);
     }
 }

@@ -25,6 +25,12 @@ public static class UnitPrefabs
 
     public const float PlayerGlow = 0.5f;
 
+    /// <summary>
+    /// The partners a unit meets in the thickest fight, where both fronts press into one lane: its body's,
+    /// its zone's and its target lists start at this size, so a unit stays on the lists it was made with.
+    /// </summary>
+    public const int CrowdedFront = 128;
+
     /// <summary>Height, body radius and the seconds from the start of an attack to the blow.</summary>
     private readonly record struct Shape(float Height, float Radius, float ActionDelay, float RunRate);
 
@@ -43,6 +49,8 @@ public static class UnitPrefabs
         body.Radius = shape.Radius;
         body.Height = shape.Height;
         body.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
+        body.ExpectContacts(CrowdedFront);
+        unit.ExpectListedBy(CrowdedFront);
 
         var center = Point(root, "Center", new Vector3(0f, shape.Height * 0.55f, 0f));
         var firePoint = Point(root, "Fire Point", new Vector3(0f, shape.Height * 0.7f, shape.Radius + 0.2f));
@@ -62,6 +70,7 @@ public static class UnitPrefabs
         var zoneObject = new SceneObject("Zone", root) { Layer = BattleLayers.TriggersOf(side) };
         var zoneCollider = zoneObject.AddBehaviour<SphereCollider>();
         zoneCollider.IsTrigger = true;
+        zoneCollider.ExpectContacts(CrowdedFront);
         zoneCollider.Center = new Vector3(0f, shape.Height * 0.5f, 0f);
         var zone = zoneObject.AddBehaviour<ZoneTrigger>();
         zone.ConfigurationKey = PropertyGroup.Fire;

@@ -76,14 +76,18 @@ public sealed class LevelUIController : UIController
     {
         var levels = _levelData ??= (_gameManager ?? GameManager.Instance).GameData.LevelData;
         if (LevelLabel is not null && levels.Level != _shownLevel)
-            LevelLabel.Text = levels.Level.ToString(CultureInfo.InvariantCulture);
+            LevelLabel.SetNumber(levels.Level);
         _shownLevel = levels.Level;
         if (levels.Experience != _shownExperience || levels.ExperienceToNext != _shownNeed)
         {
-            var text = string.Create(CultureInfo.InvariantCulture, $"{levels.Experience}/{levels.ExperienceToNext}");
+            Span<char> text = stackalloc char[23];
+            levels.Experience.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+            text[written++] = '/';
+            levels.ExperienceToNext.TryFormat(text[written..], out var need, default, CultureInfo.InvariantCulture);
+            text = text[..(written + need)];
             for (var i = 0; i < ExperienceLabels.Length; i++)
                 if (ExperienceLabels[i] is not null)
-                    ExperienceLabels[i].Text = text;
+                    ExperienceLabels[i].SetText(text);
             _shownExperience = levels.Experience;
             _shownNeed = levels.ExperienceToNext;
         }
