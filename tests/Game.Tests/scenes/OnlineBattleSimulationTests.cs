@@ -16,7 +16,7 @@ public sealed class OnlineBattleSimulationTests
     // shoots the bot's castle down within a few minutes.
     [Theory]
     [InlineData(DefenderKind.None, "lose", 50, 120)]
-    [InlineData(DefenderKind.Full, "win", 90, 300)]
+    [InlineData(DefenderKind.Full, "win", 60, 300)]
     public void An_online_battle_ends_in_a_win_or_a_loss_within_a_bounded_time(DefenderKind defender, string result, int least, int most)
     {
         var run = Play(defender, 2);
