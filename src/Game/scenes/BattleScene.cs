@@ -52,8 +52,8 @@ public static class BattleScene
         ground.Transform.Position = new Vector3(centreX, -0.5f, 0f);
         ground.AddBehaviour<BoxCollider>().Size = new Vector3(EnemyCastleX - PlayerCastleX + 40f, 1f, 60f);
 
-        BuildManagers(centreX, library, online);
-        var screen = BattleScreenBuilder.Build();
+        var enemyCastle = BuildManagers(centreX, library, online);
+        var screen = BattleScreenBuilder.Build(online: online, enemyCastle: enemyCastle);
         // The build controls are views of the battle screen: it initialises and activates them at every session start.
         var controls = BuildControlsBuilder.Build();
         var themes = ViewThemesBuilder.Build();
@@ -69,7 +69,8 @@ public static class BattleScene
         GameScenes.FinishScene(scene);
     }
 
-    private static void BuildManagers(float centreX, ContentLibrary library, bool online)
+    /// <summary>Builds the managers and the battlefield's objects; returns the enemy castle of the online battle.</summary>
+    private static Castle? BuildManagers(float centreX, ContentLibrary library, bool online)
     {
         var managers = new SceneObject("Battle Managers");
         var centre = Point("Battlefield Centre", managers, new Vector3(centreX, 0f, 0f));
@@ -131,7 +132,7 @@ public static class BattleScene
             var appear = Point("Enemy Appear Point", managers, new Vector3(EnemyCastleX - 2f, 0f, 0f));
             new SceneObject("Wave Generator", managers).AddBehaviour<WaveGenerator>().Configure(appear, waves.Settings);
         }
-
+        return enemyCastle;
     }
 
     private static Factory? Factory(ContentLibrary library, string name) =>

@@ -21,10 +21,19 @@ public static class BattleScreenBuilder
     private static readonly Color Crystal = BuildControlLook.CrystalColor;
     private static readonly Color HealthColor = new(206, 54, 54);
     private static readonly Color ExperienceColor = new(120, 200, 90);
+    private static readonly Color EnemyHealthColor = new(150, 40, 40);
+    private static readonly Color EnemyCastleColor = new(214, 88, 72);
     private const float SplashStartAlpha = 0.5f;
+    private const string OnlineStartKey = "Battle.OnlineStart";
+    private const string PlayerCastleKey = "Battle.PlayerCastle";
+    private const string EnemyCastleKey = "Battle.EnemyCastle";
 
-    /// <summary>Builds the screen (under the parent when given) and returns its view.</summary>
-    public static GameView Build(SceneObject? parent = null)
+    /// <summary>
+    /// Builds the screen (under the parent when given) and returns its view. The online battle's screen keeps
+    /// the top of the field clear for the enemy castle: the clock goes to the top right corner, and under it the enemy
+    /// castle's bar (one of the online mode's controllers) and the player's castle bar.
+    /// </summary>
+    public static GameView Build(SceneObject? parent = null, bool online = false, BaseCastlePoint? enemyCastle = null)
     {
         var root = new SceneObject("Battle Screen", parent);
         root.AddBehaviour<Canvas>().SortOrder = 10;
@@ -44,7 +53,7 @@ public static class BattleScreenBuilder
         // The player's avatar as applied on the avatar screen, beside the level.
         AvatarBuilder.Badge(panel, "Avatar", Vector2.Zero, new Vector2(324, 16), 60, AvatarBuilder.Looks(panel));
         BuildCoins(panel);
-        var timer = BuildTimer(panel);
+        var timer = BuildTimer(panel, online);
         var stageCaption = BuildCaptionPanel(panel, "Stage Caption", out var stageLabel);
         var stage = stageCaption.AddBehaviour<StageController>();
         stage.PanelCaption = stageLabel;
@@ -54,12 +63,21 @@ public static class BattleScreenBuilder
         var modes = panel.AddBehaviour<UIByPlayModeController>();
         modes.StageControllers = new UIController[] { stage };
         modes.RecordControllers = new UIController[] { nick };
-        BuildCastleHealth(panel);
+        BuildCastleHealth(panel, online, texts);
+        if (online)
+            modes.BattleControllers = new UIController[] { BuildEnemyCastleHealth(panel, enemyCastle, texts) };
 
         var speedLabel = BuildButtons(panel, view);
         var startCaption = BuildBigCaption(panel, "Start Caption", -150f).AddBehaviour<StageEffectController>();
         startCaption.EffectCaption = startCaption.GetBehaviour<UIText>();
         startCaption.AnimSettings = new CaptionEffectSettings { showDelay = 0.2f, colorDuration = 0.5f, hideDelay = 2f };
+        if (online)
+        {
+            // The online start caption says what to break and where the enemy cannon aims, so it stays longer.
+            startCaption.StartLocalizationKey = OnlineStartKey;
+            startCaption.EffectCaption!.FontSize = 34;
+            startCaption.AnimSettings = new CaptionEffectSettings { showDelay = 0.2f, colorDuration = 0.5f, hideDelay = 5f };
+        }
         var resultCaption = BuildBigCaption(panel, "Result Caption", -150f).AddBehaviour<ResultCaptionController>();
         resultCaption.EffectCaption = resultCaption.GetBehaviour<UIText>();
         resultCaption.AnimSettings = new CaptionEffectSettings { showDelay = 0.3f, colorDuration = 0.6f, hideDelay = 3.5f };
@@ -148,10 +166,13 @@ public static class BattleScreenBuilder
         counter.CoinsText = label;
     }
 
-    private static TimerController BuildTimer(SceneObject parent)
+    private static TimerController BuildTimer(SceneObject parent, bool online)
     {
-        var panel = Panel(parent, "Clock", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(170, 54), new Vector2(0.5f, 0));
-        var label = Text(panel, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 54), 38);
+        var panel = online
+            ? Panel(parent, "Clock", new Vector2(1, 0), new Vector2(-16, 16), new Vector2(136, 44), new Vector2(1, 0))
+            : Panel(parent, "Clock", new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(170, 54), new Vector2(0.5f, 0));
+        var label = Text(panel, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, online ? new Vector2(136, 44) : new Vector2(170, 54),
+            online ? 30 : 38);
         label.Alignment = TextAlignment.MiddleCenter;
         label.Text = "00:00";
         var timer = panel.AddBehaviour<TimerController>();
@@ -170,19 +191,12 @@ public static class BattleScreenBuilder
         return panel;
     }
 
-    private static void BuildCastleHealth(SceneObject parent)
+    private static void BuildCastleHealth(SceneObject parent, bool online, LocalizationTable texts)
     {
-        var panel = Panel(parent, "Castle Health", new Vector2(0.5f, 0), new Vector2(0, 106), new Vector2(380, 30), new Vector2(0.5f, 0));
-        // A small castle: a body with three merlons.
-        var icon = new SceneObject("Castle Icon", panel);
-        icon.AddBehaviour<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(20, 2), new Vector2(22, 16));
-        icon.AddBehaviour<UIImage>().Color = new Color(200, 204, 212);
-        for (var i = 0; i < 3; i++)
-        {
-            var merlon = new SceneObject("Merlon", icon);
-            merlon.AddBehaviour<UIRect>().Place(new Vector2(0, 0), new Vector2(3 + i * 8, -3), new Vector2(5, 6));
-            merlon.AddBehaviour<UIImage>().Color = new Color(200, 204, 212);
-        }
+        var panel = online
+            ? Panel(parent, "Castle Health", new Vector2(1, 0), new Vector2(-16, 102), new Vector2(380, 30), new Vector2(1, 0))
+            : Panel(parent, "Castle Health", new Vector2(0.5f, 0), new Vector2(0, 106), new Vector2(380, 30), new Vector2(0.5f, 0));
+        CastleIcon(panel, new Color(200, 204, 212));
         // The critical-health pulse: a halo behind the bar that grows out of it and fades to red.
         var halo = new SceneObject("Critical Pulse", panel);
         var haloRect = halo.AddBehaviour<UIRect>();
@@ -195,6 +209,9 @@ public static class BattleScreenBuilder
         var fill = Fill(back, "Health Fill", HealthColor);
         var label = Text(back, "Health Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 16), 14);
         label.Alignment = TextAlignment.MiddleCenter;
+        // With two castle bars on the screen each says whose castle it shows.
+        if (online)
+            BarCaption(back, texts.Get(PlayerCastleKey));
         var health = panel.AddBehaviour<CastleHealthController>();
         health.HpLabel = label;
         health.ProgressBar = fill;
@@ -208,6 +225,44 @@ public static class BattleScreenBuilder
         pulse.ColorDelay = 0.1f;
         pulse.HideColor = new Color(255, 70, 50, 0);
         health.CriticalPoinEffect = pulse;
+    }
+
+    /// <summary>The enemy castle's bar: the player's bar's look, its castle red, in the top right corner under the clock.</summary>
+    private static EnemyCastleHealthController BuildEnemyCastleHealth(SceneObject parent, BaseCastlePoint? castle, LocalizationTable texts)
+    {
+        var panel = Panel(parent, "Enemy Castle Health", new Vector2(1, 0), new Vector2(-16, 68), new Vector2(380, 30), new Vector2(1, 0));
+        CastleIcon(panel, EnemyCastleColor);
+        var back = Panel(panel, "Enemy Health Bar", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(330, 16), new Vector2(0, 0.5f));
+        var fill = Fill(back, "Enemy Health Fill", EnemyHealthColor);
+        var label = Text(back, "Enemy Health Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(330, 16), 14);
+        label.Alignment = TextAlignment.MiddleCenter;
+        BarCaption(back, texts.Get(EnemyCastleKey));
+        var health = panel.AddBehaviour<EnemyCastleHealthController>();
+        health.Castle = castle;
+        health.HpLabel = label;
+        health.ProgressBar = fill;
+        return health;
+    }
+
+    /// <summary>A small castle: a body with three merlons.</summary>
+    private static void CastleIcon(SceneObject panel, Color color)
+    {
+        var icon = new SceneObject("Castle Icon", panel);
+        icon.AddBehaviour<UIRect>().Place(new Vector2(0, 0.5f), new Vector2(20, 2), new Vector2(22, 16));
+        icon.AddBehaviour<UIImage>().Color = color;
+        for (var i = 0; i < 3; i++)
+        {
+            var merlon = new SceneObject("Merlon", icon);
+            merlon.AddBehaviour<UIRect>().Place(new Vector2(0, 0), new Vector2(3 + i * 8, -3), new Vector2(5, 6));
+            merlon.AddBehaviour<UIImage>().Color = color;
+        }
+    }
+
+    private static void BarCaption(SceneObject bar, string caption)
+    {
+        var text = Text(bar, "Caption", new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(140, 16), 13, new Vector2(0, 0.5f));
+        text.Alignment = TextAlignment.MiddleLeft;
+        text.Text = caption;
     }
 
     private static UIText BuildButtons(SceneObject parent, GameView view)

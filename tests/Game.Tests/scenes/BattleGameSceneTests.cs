@@ -3,6 +3,7 @@ using CastleDefence.Game.Battle;
 using CastleDefence.Game.Core;
 using CastleDefence.Game.Scenes;
 using CastleDefence.Game.Screens.Battle;
+using CastleDefence.Platform.UI;
 
 namespace CastleDefence.Game.Tests;
 
@@ -113,6 +114,40 @@ public sealed class BattleGameSceneTests : ShippedSceneTestBase
         var player = CastleOf(OwnerSide.Player);
         Assert.NotEqual(player.StartHealth, CastleOf(OwnerSide.Enemy).StartHealth);
         Assert.Equal(player.StartHealth, Host.FindFirst<CastleHealthController>()!.MaxHealth);
+    }
+
+    [Fact]
+    public void The_enemy_castle_s_bar_follows_the_enemy_castle()
+    {
+        StartOnlineBattle();
+        var enemy = CastleOf(OwnerSide.Enemy);
+        var bar = Host.FindFirst<EnemyCastleHealthController>()!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.Equal(enemy.StartHealth, bar.ShownHealth);
+        Assert.Equal(1f, bar.ProgressBar!.FillAmount);
+
+        enemy.ApplyDamage(enemy.StartHealth * 0.4f);
+        Host.Step();
+        Assert.True(enemy.Health < enemy.StartHealth);
+        Assert.Equal(enemy.Health, bar.ShownHealth);
+        Assert.Equal(enemy.Health / enemy.StartHealth, bar.ProgressBar.FillAmount, 3);
+        Assert.Equal(MathF.Ceiling(enemy.Health).ToString(System.Globalization.CultureInfo.InvariantCulture), bar.HpLabel!.Text);
+    }
+
+    // The enemy castle stands at the top centre of the view: no panel of the HUD covers that band.
+    [Fact]
+    public void The_top_of_the_field_is_clear_of_the_HUD_for_the_enemy_castle()
+    {
+        StartOnlineBattle();
+        var screen = Host.Input.ScreenSize;
+        var band = new ScreenRect(screen.X * 0.35f, 0f, screen.X * 0.3f, screen.Y * 0.22f);
+        var panels = new[] { "Clock", "Castle Health", "Enemy Castle Health", "Stage Caption", "Nick Caption", "Level", "Coins" };
+        foreach (var obj in Host.AllObjects().Where(o => panels.Contains(o.Name) && o.ActiveInHierarchy))
+        {
+            var rect = obj.GetBehaviour<UIRect>()!.ScreenRect;
+            var overlap = ScreenRect.Intersect(rect, band);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, obj.Name + " covers the enemy castle at " + rect);
+        }
     }
 
     // The shortest reach (the goblin's) included: nobody is taken off the field before the castle's wall.

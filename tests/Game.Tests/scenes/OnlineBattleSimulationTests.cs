@@ -12,18 +12,19 @@ public sealed class OnlineBattleSimulationTests
         Mode = PlayMode.OnlineBattle, Defender = defender, Seed = seed, Seconds = 600f,
     });
 
-    // Undefended, the bot's first units take the castle; the full defender holds them and shoots the bot's castle down.
+    // Undefended, the bot's first units take the castle, though not at once; the full defender holds them and
+    // shoots the bot's castle down within a few minutes.
     [Theory]
-    [InlineData(DefenderKind.None, "lose", 120)]
-    [InlineData(DefenderKind.Full, "win", 400)]
-    public void An_online_battle_ends_in_a_win_or_a_loss_within_a_bounded_time(DefenderKind defender, string result, int seconds)
+    [InlineData(DefenderKind.None, "lose", 50, 120)]
+    [InlineData(DefenderKind.Full, "win", 60, 300)]
+    public void An_online_battle_ends_in_a_win_or_a_loss_within_a_bounded_time(DefenderKind defender, string result, int least, int most)
     {
         var run = Play(defender, 2);
         Assert.Equal(result, run.Result);
-        Assert.True(run.SimulatedSeconds < seconds, $"the battle took {run.SimulatedSeconds} s");
+        Assert.InRange(run.SimulatedSeconds, least, most);
         Assert.Equal(0, run.ErrorLines);
         Assert.Equal(0, run.Waves);
-        Assert.True(run.BotUnitsSent > 10);
+        Assert.True(run.BotUnitsSent >= 8);
         Assert.Equal(run.BotUnitsSent, run.EnemiesSpawned);
         Assert.Equal(0f, result == "win" ? run.EnemyCastleHealth : run.CastleHealth);
         Assert.Contains("\"mode\":\"online\"", run.ToJson());

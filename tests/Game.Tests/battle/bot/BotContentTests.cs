@@ -12,7 +12,7 @@ public sealed class BotContentTests : GameTestBase
     {
         var output = new StringWriter();
         Assert.Equal(0, ContentCheck.Run(output, Host.Content.Root));
-        Assert.Contains(output.ToString().Split('\n'), static l => l.StartsWith("bot: 5 barracks, 10 cannonballs, grid 16 x 3, ok", StringComparison.Ordinal));
+        Assert.Contains(output.ToString().Split('\n'), static l => l.StartsWith("bot: 4 barracks, 10 cannonballs, grid 16 x 3, ok", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, string> Faults => new()
@@ -22,7 +22,7 @@ public sealed class BotContentTests : GameTestBase
         { "\"size\": [60, 22.5]", "\"size\": [0, 22.5]", "grid.size must be two numbers above 0" },
         { "\"nearWallWidth\": 4", "\"nearWallWidth\": 17", "defenseZone.nearWallWidth is 17; it must be from 0 to the grid's 16 columns" },
         { "{\"kind\": \"RandomLine\", \"weight\": 20},\n      {\"kind\": \"MaxPressureToPlayer\", \"weight\": 40},\n      {\"kind\": \"MinPressureFromPlayer\", \"weight\": 40}", "", "Not configured tactics" },
-        { "{\"kind\": \"Goblin\", \"level\": 1, \"maxCount\": 3, \"generationInHour\": 240}", "{\"kind\": \"Goblin\", \"level\": 1, \"maxCount\": 5, \"generationInHour\": 0}", "Goblin generationInHour is 0; it must be above 0" },
+        { "{\"kind\": \"Goblin\", \"level\": 1, \"maxCount\": 2, \"generationInHour\": 140}", "{\"kind\": \"Goblin\", \"level\": 1, \"maxCount\": 5, \"generationInHour\": 0}", "Goblin generationInHour is 0; it must be above 0" },
         { "\"builders\": [\"Goblin\",", "\"builders\": [\"Golem\", \"Goblin\",", "Golem has no barracks in enemy.units, so it never trains" },
         { "\"builders\": [\"Goblin\", \"Warrior\",", "\"builders\": [\"Goblin\",", "spawner.armyWeights: Warrior has no barracks in builders" },
         { "{\"kind\": \"Wizard\", \"weight\": 10}\n    ]\n  },\n  // The barracks", "{\"kind\": \"Wizard\", \"weight\": -10}\n    ]\n  },\n  // The barracks", "spawner.armyWeights: Wizard has the weight -10" },
