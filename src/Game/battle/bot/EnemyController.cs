@@ -53,16 +53,7 @@ public class EnemyController : GamePoolObject
     {
         if (args.Length < 2 || args[1] is not CannonballKind kind)
             return;
-        if (_currentFire is not null && _currentFire.BulletKind == kind)
-            return;
-        for (var i = 0; i < _fires.Count; i++)
-        {
-            if (_fires[i].BulletKind == kind)
-            {
-                _currentFire = _fires[i];
-                return;
-            }
-        }
+        _currentFire = CannonFireSystem.ForKind(_fires, _currentFire, kind);
     }
 
     /// <summary>Argument: the point clicked. The fire system ignores it while it recharges.</summary>

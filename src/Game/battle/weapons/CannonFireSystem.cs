@@ -36,6 +36,22 @@ public abstract class CannonFireSystem : BaseFireSystem
 
     public CannonballProgress? Progress => _progress;
 
+    /// <summary>
+    /// The cannon's answer to a cannonball choice: the first of <paramref name="fires"/> that carries
+    /// <paramref name="kind"/>, or <paramref name="current"/> when it already does or when none carries it.
+    /// </summary>
+    public static T? ForKind<T>(List<T> fires, T? current, CannonballKind kind) where T : CannonFireSystem
+    {
+        if (current is not null && current.BulletKind == kind)
+            return current;
+        for (var i = 0; i < fires.Count; i++)
+        {
+            if (fires[i].BulletKind == kind)
+                return fires[i];
+        }
+        return current;
+    }
+
     /// <summary>The kind as one boxed value, so the per-frame events do not box it again.</summary>
     protected object BoxedKind => _boxedKind ??= BulletKind;
 
