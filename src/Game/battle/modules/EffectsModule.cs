@@ -173,24 +173,44 @@ public class EffectsModule : GameplayModule
         public void Reset() => throw new NotSupportedException();
     }
 
-    /// <summary>Damage in ticks for the duration (which a second poison starts again), with a fog on the unit.</summary>
-    private sealed class PoisonFrames : Frames
+    /// <summary>
+    /// An effect that lasts for a duration (which a second hit of its kind starts again), with a particle effect
+    /// following the unit: it begins, then every playing frame counts its time (held while the battle does not
+    /// play), and it ends when the time is up or the module is no longer active.
+    /// </summary>
+    private abstract class LastingFrames : Frames
     {
-        private float _duration, _damage, _delay, _elapsed, _tickTimer;
+        private float _duration, _elapsed;
         private Transform? _anchor;
 
-        public PoisonFrames(EffectsModule module) : base(module)
+        protected LastingFrames(EffectsModule module) : base(module)
         {
         }
 
-        public PoisonFrames Begin(float duration, float damage, float delay)
+        /// <summary>The particle effect it shows, kept in the module's slot of its kind.</summary>
+        protected abstract ref ParticlesEffect? Effect { get; }
+
+        /// <summary>Whether a second hit asked for the time to start again (clears the request).</summary>
+        protected abstract bool TakeRefresh();
+
+        protected abstract void OnBegin();
+
+        protected abstract void OnEnd();
+
+        /// <summary>A frame of the effect while the battle plays, after its time has moved on.</summary>
+        protected virtual void OnPlayingFrame(float dt)
         {
-            (_duration, _damage, _delay) = (duration, damage, delay);
+        }
+
+        protected void Restart(float duration)
+        {
+            _duration = duration;
             Step = 0;
             Current = null;
             _anchor = null;
-            return this;
         }
+
+        protected ParticlesEffect? Spawn(EffectKind kind) => Module.SpawnParticles(kind, out _anchor);
 
         protected override bool Advance()
         {
@@ -198,17 +218,14 @@ public class EffectsModule : GameplayModule
             switch (Step)
             {
                 case 0:
-                    m._poisonRunning = true;
                     _elapsed = 0f;
-                    _tickTimer = 0f;
-                    m._poisonFog = m.SpawnParticles(EffectKind.PoisonousFog, out _anchor);
+                    OnBegin();
                     goto case 1;
                 case 1:
                     if (!m.IsActive || _elapsed > _duration)
                     {
-                        StopEffect(ref m._poisonFog);
-                        m._poisonRunning = false;
-                        m._poisonRefresh = false;
+                        StopEffect(ref Effect);
+                        OnEnd();
                         Step = 3;
                         _anchor = null;
                         return false;
@@ -221,21 +238,13 @@ public class EffectsModule : GameplayModule
                         Step = 2;
                         return true;
                     }
-                    Follow(m._poisonFog, _anchor);
-                    if (m._poisonRefresh)
-                    {
+                    Follow(Effect, _anchor);
+                    if (TakeRefresh())
                         _elapsed = 0f;
-                        m._poisonRefresh = false;
-                    }
                     var dt = m.Time.Delta;
                     _elapsed += dt;
-                    _tickTimer += dt;
                     Step = 1;
-                    if (_tickTimer >= _delay)
-                    {
-                        _tickTimer = 0f;
-                        m._unit?.ApplyDamage(_damage);
-                    }
+                    OnPlayingFrame(dt);
                     return true;
                 default:
                     return false;
@@ -243,11 +252,59 @@ public class EffectsModule : GameplayModule
         }
     }
 
-    /// <summary>A slow-down for the duration (which a second freeze starts again), with ice on the unit.</summary>
-    private sealed class FreezeFrames : Frames
+    /// <summary>Damage in ticks for the duration (which a second poison starts again), with a fog on the unit.</summary>
+    private sealed class PoisonFrames : LastingFrames
     {
-        private float _duration, _power, _elapsed;
-        private Transform? _anchor;
+        private float _damage, _delay, _tickTimer;
+
+        public PoisonFrames(EffectsModule module) : base(module)
+        {
+        }
+
+        public PoisonFrames Begin(float duration, float damage, float delay)
+        {
+            (_damage, _delay) = (damage, delay);
+            Restart(duration);
+            return this;
+        }
+
+        protected override ref ParticlesEffect? Effect => ref Module._poisonFog;
+
+        protected override bool TakeRefresh()
+        {
+            var refresh = Module._poisonRefresh;
+            Module._poisonRefresh = false;
+            return refresh;
+        }
+
+        protected override void OnBegin()
+        {
+            Module._poisonRunning = true;
+            _tickTimer = 0f;
+            Module._poisonFog = Spawn(EffectKind.PoisonousFog);
+        }
+
+        protected override void OnEnd()
+        {
+            Module._poisonRunning = false;
+            Module._poisonRefresh = false;
+        }
+
+        protected override void OnPlayingFrame(float dt)
+        {
+            _tickTimer += dt;
+            if (_tickTimer >= _delay)
+            {
+                _tickTimer = 0f;
+                Module._unit?.ApplyDamage(_damage);
+            }
+        }
+    }
+
+    /// <summary>A slow-down for the duration (which a second freeze starts again), with ice on the unit.</summary>
+    private sealed class FreezeFrames : LastingFrames
+    {
+        private float _power;
 
         public FreezeFrames(EffectsModule module) : base(module)
         {
@@ -255,56 +312,34 @@ public class EffectsModule : GameplayModule
 
         public FreezeFrames Begin(float duration, float power)
         {
-            (_duration, _power) = (duration, power);
-            Step = 0;
-            Current = null;
-            _anchor = null;
+            _power = power;
+            Restart(duration);
             return this;
         }
 
-        protected override bool Advance()
+        protected override ref ParticlesEffect? Effect => ref Module._iceEffect;
+
+        protected override bool TakeRefresh()
         {
-            var m = Module;
-            switch (Step)
-            {
-                case 0:
-                    m._freezeRunning = true;
-                    if (m._unit is not null)
-                        m._unit.Freeze = MathUtil.Clamp01(_power * 0.01f);
-                    _elapsed = 0f;
-                    m._iceEffect = m.SpawnParticles(EffectKind.IceSubeffect, out _anchor);
-                    goto case 1;
-                case 1:
-                    if (!m.IsActive || _elapsed > _duration)
-                    {
-                        StopEffect(ref m._iceEffect);
-                        if (m._unit is not null)
-                            m._unit.Freeze = 0f;
-                        m._freezeRunning = false;
-                        m._freezeRefresh = false;
-                        Step = 3;
-                        _anchor = null;
-                        return false;
-                    }
-                    goto case 2;
-                case 2:
-                    if (m.Holding)
-                    {
-                        Step = 2;
-                        return true;
-                    }
-                    Follow(m._iceEffect, _anchor);
-                    if (m._freezeRefresh)
-                    {
-                        _elapsed = 0f;
-                        m._freezeRefresh = false;
-                    }
-                    _elapsed += m.Time.Delta;
-                    Step = 1;
-                    return true;
-                default:
-                    return false;
-            }
+            var refresh = Module._freezeRefresh;
+            Module._freezeRefresh = false;
+            return refresh;
+        }
+
+        protected override void OnBegin()
+        {
+            Module._freezeRunning = true;
+            if (Module._unit is not null)
+                Module._unit.Freeze = MathUtil.Clamp01(_power * 0.01f);
+            Module._iceEffect = Spawn(EffectKind.IceSubeffect);
+        }
+
+        protected override void OnEnd()
+        {
+            if (Module._unit is not null)
+                Module._unit.Freeze = 0f;
+            Module._freezeRunning = false;
+            Module._freezeRefresh = false;
         }
     }
 
