@@ -5,7 +5,7 @@ namespace CastleDefence.Game.Screens.Improvements;
 /// select block. Its modules listen, while active, to two events it raises: a kind to be shown, and the selection
 /// to be applied again; each redraws itself from the progress and the price tables.
 /// </summary>
-public sealed class ArmoryController : UIController
+public sealed class ArmoryController : UIControllerBlock
 {
     /// <summary>A kind is to be shown (its element and kind).</summary>
     public event Action<CannonballElement, CannonballKind>? OnSelectCannonballEvent;
@@ -13,41 +13,16 @@ public sealed class ArmoryController : UIController
     /// <summary>The current selection is to be applied again.</summary>
     public event Action? OnApplySelectionEvent;
 
-    /// <summary>The armory's modules.</summary>
-    public UIController[] Controllers
-    {
-        get;
-        set => field = value ?? Array.Empty<UIController>();
-    } = Array.Empty<UIController>();
-
     public ArmoryTreeTabsController? ArmoryTree { get; set; }
 
     public SelectionModule? Selection { get; set; }
 
-    protected override void OnInitialize()
-    {
-        base.OnInitialize();
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Initialize();
-    }
-
+    /// <summary>The block activates the armory's modules (its <see cref="UIControllerBlock.Controllers"/>), then the selection is shown.</summary>
     public override void Activate()
     {
         base.Activate();
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Activate();
         ShowFireSelection();
         OnApplySelectionEvent?.Invoke();
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Deactivate();
     }
 
     protected override void OnEnabled()

@@ -4,36 +4,8 @@ namespace CastleDefence.Game.Screens.Improvements;
 /// The castle section: the castle wall's and the moat's state views and upgrade rows (and the towers), under a tab
 /// strip. Every activation, and every purchase, redraws all of them.
 /// </summary>
-public sealed class CastleController : UIController
+public sealed class CastleController : UIControllerBlock
 {
-    public UIController[] Controllers
-    {
-        get;
-        set => field = value ?? Array.Empty<UIController>();
-    } = Array.Empty<UIController>();
-
-    protected override void OnInitialize()
-    {
-        base.OnInitialize();
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Initialize();
-    }
-
-    public override void Activate()
-    {
-        base.Activate();
-        ActivateAll();
-    }
-
-    public override void Deactivate()
-    {
-        base.Deactivate();
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Deactivate();
-    }
-
     protected override void OnEnabled()
     {
         if (IsInitialized)
@@ -44,10 +16,5 @@ public sealed class CastleController : UIController
     public void OnUpgradeButtonClick() => ActivateAll();
 
     /// <summary>Every row and state view redraws (after a purchase, or when another tab is shown).</summary>
-    public void ActivateAll()
-    {
-        for (var i = 0; i < Controllers.Length; i++)
-            if (Controllers[i].Exists())
-                Controllers[i].Activate();
-    }
+    public void ActivateAll() => ActivateControllers();
 }

@@ -24,6 +24,12 @@ public class UIControllerBlock : UIController
     public override void Activate()
     {
         base.Activate();
+        ActivateControllers();
+    }
+
+    /// <summary>Activates every child again, in array order (each redraws itself), without the block's own activation.</summary>
+    protected void ActivateControllers()
+    {
         for (var i = 0; i < Controllers.Length; i++)
             if (Controllers[i].Exists())
                 Controllers[i].Activate();
