@@ -103,31 +103,20 @@ public sealed class DefenseOrAttackData : BaseLogicLayer
     public float CellWeight(LogicGridCell cell, float factor) => LogicScores.CellWeight(cell, _unitWeights, factor);
 
     /// <summary>The player's units weighed by how far they have come: most near the bot's wall (column 0).</summary>
-    public float PlayerThreat(BattleGrid grid)
-    {
-        var p = grid.PlayerLogicGrid;
-        var columns = p.Count;
-        var sum = 0f;
-        for (var x = 0; x < columns; x++)
-        {
-            var factor = LogicScores.Lerp(_distancePower.Y, _distancePower.X, MathUtil.Clamp01(x / (float)columns));
-            var column = p[x];
-            for (var y = 0; y < column.Count; y++)
-                sum += CellWeight(column[y], factor);
-        }
-        return sum;
-    }
+    public float PlayerThreat(BattleGrid grid) => WeighedByColumn(grid.PlayerLogicGrid, _distancePower.Y, _distancePower.X);
 
     /// <summary>The bot's units weighed by how far they have come: most near the player's end (the last column).</summary>
-    public float EnemyPressure(BattleGrid grid)
+    public float EnemyPressure(BattleGrid grid) => WeighedByColumn(grid.EnemyLogicGrid, _distancePower.X, _distancePower.Y);
+
+    // The cells' weights, each column's factor running from the first column's to the last one's.
+    private float WeighedByColumn(List<List<LogicGridCell>> columns, float first, float last)
     {
-        var e = grid.EnemyLogicGrid;
-        var columns = e.Count;
+        var count = columns.Count;
         var sum = 0f;
-        for (var x = 0; x < columns; x++)
+        for (var x = 0; x < count; x++)
         {
-            var factor = LogicScores.Lerp(_distancePower.X, _distancePower.Y, MathUtil.Clamp01(x / (float)columns));
-            var column = e[x];
+            var factor = LogicScores.Lerp(first, last, MathUtil.Clamp01(x / (float)count));
+            var column = columns[x];
             for (var y = 0; y < column.Count; y++)
                 sum += CellWeight(column[y], factor);
         }
