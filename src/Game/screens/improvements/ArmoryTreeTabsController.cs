@@ -81,13 +81,7 @@ public sealed class ArmoryTreeTabsController : TabsController
         _progress ??= (_gameManager ??= GameManager.Instance).GameData.CannonballsProgress;
         var open = _progress.Items.TryGetValue(type.BulletKind, out var record) && record.IsOpen;
         var lit = selected && open;
-        if (item.TabImage.Exists())
-            item.TabImage.Color = lit ? EnableColor : DisableColor;
-        if (item.TabIcon.Exists())
-            item.TabIcon.Color = item.TabIcon.Color.WithAlpha(lit ? EnableIconAlpha : DisableIconAlpha);
-        if (item.LockBlock.Exists())
-            item.LockBlock.SetActive(!open);
-        if (item.UnlockLabel.Exists() && _progress.Data.TryGetValue(type.BulletKind, out var table))
-            item.UnlockLabel.Text = PriceTag.Whole(table.MinLevel);
+        item.ShowState(open, lit ? EnableColor : DisableColor, lit ? EnableIconAlpha : DisableIconAlpha,
+            _progress.Data.TryGetValue(type.BulletKind, out var table) ? table.MinLevel : null);
     }
 }

@@ -1,28 +1,9 @@
-using CastleDefence.Platform.UI;
-
 namespace CastleDefence.Game.Screens.Improvements;
 
 /// <summary>One tower kind of the tower screen's tabs, with its family, face, picture, lock and the level that opens it.</summary>
-public sealed class UpgradeTowerTabItem : TabItem
+public sealed class UpgradeTowerTabItem : LockableTabItem
 {
     public TowerKind Kind { get; set; }
 
     public TowerFamily Selection { get; set; }
-
-    public UIImage? TabImage { get; set; }
-
-    public UIImage? TabIcon { get; set; }
-
-    public SceneObject? LockBlock { get; set; }
-
-    public UIText? UnlockLabel { get; set; }
-
-    /// <summary>The chosen tab wears the title colour as its edge.</summary>
-    public override void SetUniqueTabState(bool selected)
-    {
-        if (!TabImage.Exists())
-            return;
-        TabImage.OutlineColor = selected ? ScreenStyle.Title : ScreenStyle.Edge;
-        TabImage.OutlineWidth = selected ? 3f : ScreenStyle.EdgeWidth;
-    }
 }

@@ -89,13 +89,7 @@ public sealed class UpgradeTowerTabsController : TabsController
         }
         var open = Towers.Items.TryGetValue(item.Kind, out var record) && record.IsOpen;
         var lit = selected && open;
-        if (item.TabImage.Exists())
-            item.TabImage.Color = lit ? EnableColor : DisableColor;
-        if (item.TabIcon.Exists())
-            item.TabIcon.Color = item.TabIcon.Color.WithAlpha(lit ? EnableIconAlpha : DisableIconAlpha);
-        if (item.LockBlock.Exists())
-            item.LockBlock.SetActive(!open);
-        if (item.UnlockLabel.Exists() && Towers.Data.TryGetValue(item.Kind, out var table))
-            item.UnlockLabel.Text = PriceTag.Whole(table.MinLevel);
+        item.ShowState(open, lit ? EnableColor : DisableColor, lit ? EnableIconAlpha : DisableIconAlpha,
+            Towers.Data.TryGetValue(item.Kind, out var table) ? table.MinLevel : null);
     }
 }
