@@ -13,6 +13,14 @@ public sealed class ArmoryController : UIControllerBlock
     /// <summary>The current selection is to be applied again.</summary>
     public event Action? OnApplySelectionEvent;
 
+    /// <summary>Adds a module's handler to <see cref="OnSelectCannonballEvent"/> once, or takes it away.</summary>
+    public void ListenToSelection(Action<CannonballElement, CannonballKind> handler, EventDispatcher.SubscriptionMode mode)
+    {
+        OnSelectCannonballEvent -= handler;
+        if (mode == EventDispatcher.SubscriptionMode.Subscribe)
+            OnSelectCannonballEvent += handler;
+    }
+
     public ArmoryTreeTabsController? ArmoryTree { get; set; }
 
     public SelectionModule? Selection { get; set; }

@@ -62,11 +62,8 @@ public sealed class ArmoryPropertiesModule : UIController
     protected override void Subscribe(EventDispatcher.SubscriptionMode mode)
     {
         base.Subscribe(mode);
-        if (!Armory.Exists())
-            return;
-        Armory.OnSelectCannonballEvent -= OnCannonballSelected;
-        if (mode == EventDispatcher.SubscriptionMode.Subscribe)
-            Armory.OnSelectCannonballEvent += OnCannonballSelected;
+        if (Armory.Exists())
+            Armory.ListenToSelection(OnCannonballSelected, mode);
     }
 
     public void OnCannonballSelected(CannonballElement element, CannonballKind kind)

@@ -42,11 +42,8 @@ public sealed class ArmoryTreeTabsController : TabsController
     protected override void Subscribe(EventDispatcher.SubscriptionMode mode)
     {
         base.Subscribe(mode);
-        if (!Armory.Exists())
-            return;
-        Armory.OnSelectCannonballEvent -= OnCannonballSelected;
-        if (mode == EventDispatcher.SubscriptionMode.Subscribe)
-            Armory.OnSelectCannonballEvent += OnCannonballSelected;
+        if (Armory.Exists())
+            Armory.ListenToSelection(OnCannonballSelected, mode);
     }
 
     /// <summary>The first kind of an element in the tree, or none.</summary>

@@ -85,12 +85,10 @@ public sealed class SelectionModule : UIController
         base.Subscribe(mode);
         if (!Armory.Exists())
             return;
-        Armory.OnSelectCannonballEvent -= OnCannonballSelected;
+        Armory.ListenToSelection(OnCannonballSelected, mode);
         Armory.OnApplySelectionEvent -= OnApplySelection;
-        if (mode != EventDispatcher.SubscriptionMode.Subscribe)
-            return;
-        Armory.OnSelectCannonballEvent += OnCannonballSelected;
-        Armory.OnApplySelectionEvent += OnApplySelection;
+        if (mode == EventDispatcher.SubscriptionMode.Subscribe)
+            Armory.OnApplySelectionEvent += OnApplySelection;
     }
 
     public void OnCannonballSelected(CannonballElement element, CannonballKind kind) => SelectCannonball(element, kind);
