@@ -89,14 +89,17 @@ internal sealed class GameRun : IDisposable
     }
 
     /// <summary>A press and a release of the mouse over the centre of a node, one frame each, as a player clicks.</summary>
-    public void Click(SceneObject node)
+    public void Click(SceneObject node) => Click(Host, node);
+
+    /// <summary>The same click on any headless host.</summary>
+    public static void Click(HeadlessHost host, SceneObject node)
     {
         Assert.True(node.ActiveInHierarchy, $"'{node.Name}' is not on screen");
-        Host.Input.PointerPosition = UILayout.RectOf(node, out _).Center;
-        Host.Input.SetButton(PointerButton.Left, true);
-        Host.Step();
-        Host.Input.SetButton(PointerButton.Left, false);
-        Host.Step();
+        host.Input.PointerPosition = UILayout.RectOf(node, out _).Center;
+        host.Input.SetButton(PointerButton.Left, true);
+        host.Step();
+        host.Input.SetButton(PointerButton.Left, false);
+        host.Step();
     }
 
     public void Click(string name) => Click(Node(name));

@@ -56,26 +56,10 @@ public abstract class MenuSceneTestBase : ShippedSceneTestBase
     protected SceneObject Node(EMenu menu, string name) => Find(MenuOf(menu).SceneObject, name)
         ?? throw new InvalidOperationException($"no node '{name}' in {menu}");
 
-    protected static SceneObject? Find(SceneObject root, string name)
-    {
-        if (root.Name == name)
-            return root;
-        for (var i = 0; i < root.Transform.ChildCount; i++)
-            if (Find(root.Transform.GetChild(i).SceneObject, name) is { } found)
-                return found;
-        return null;
-    }
+    protected static SceneObject? Find(SceneObject root, string name) => GameRun.Under(root, name);
 
     /// <summary>A press and a release of the mouse over the centre of a node, one frame each, as a player clicks.</summary>
-    protected void Click(SceneObject node)
-    {
-        Assert.True(node.ActiveInHierarchy, $"'{node.Name}' is not on screen");
-        Host.Input.PointerPosition = UILayout.RectOf(node, out _).Center;
-        Host.Input.SetButton(PointerButton.Left, true);
-        Host.Step();
-        Host.Input.SetButton(PointerButton.Left, false);
-        Host.Step();
-    }
+    protected void Click(SceneObject node) => GameRun.Click(Host, node);
 
     protected void Click(EMenu menu, string name) => Click(Node(menu, name));
 
